@@ -1,0 +1,172 @@
+namespace Stuntway.Engine.Core;
+
+/// <summary>
+/// Keeps every behaviour that has run its creation step and drives the lifecycle: creation and
+/// enable (deferred while a scene or template is being built, so its fields are set first), start,
+/// and the per-frame and per-physics lists. Behaviours created while a list is walked join it at
+/// the next phase boundary.
+/// </summary>
+internal sealed class BehaviourRegistry
+{
+    readonly List<Behaviour> live = new();
+    readonly List<Behaviour> joining = new();
+    readonly List<Behaviour> deferredAwake = new();
+    readonly List<Behaviour> awaitingStart = new();
+    int constructionDepth;
+    bool walking;
+    readonly World world;
+
+    public BehaviourRegistry(World world) => this.world = world;
+
+    public int Count => live.Count + joining.Count;
+
+    /// <summary>While a builder runs, creation steps wait until it has finished.</summary>
+    public void BeginConstruction() => constructionDepth++;
+
+    public void EndConstruction()
+    {
+        if (--constructionDepth > 0) return;
+        // Creation steps run in creation order, each followed by its enable step.
+        while (deferredAwake.Count > 0)
+        {
+            var batch = deferredAwake.ToArray();
+            deferredAwake.Clear();
+            foreach (var b in batch) TryAwake(b);
+        }
+    }
+
+    public void Add(Behaviour b)
+    {
+        if (constructionDepth > 0) deferredAwake.Add(b);
+        else TryAwake(b);
+    }
+
+    void TryAwake(Behaviour b)
+    {
+        if (b.Awoken || b.IsDestroyed || !b.GameObject.ActiveInHierarchy) return;
+        b.Awoken = true;
+        b.Registered = true;
+        (walking ? joining : live).Add(b);
+        awaitingStart.Add(b);
+        b.RunAwake();
+        if (b.Enabled && b.GameObject.ActiveInHierarchy && !b.IsDestroyed && !b.EnableCalled)
+        {
+            b.EnableCalled = true;
+            b.RunOnEnable();
+        }
+    }
+
+    public void OnEnabledChanged(Behaviour b)
+    {
+        if (!b.Awoken) return;
+        if (b.Enabled && b.GameObject.ActiveInHierarchy && !b.EnableCalled)
+        {
+            b.EnableCalled = true;
+            b.RunOnEnable();
+        }
+        else if (!b.Enabled && b.EnableCalled)
+        {
+            b.EnableCalled = false;
+            b.RunOnDisable();
+        }
+    }
+
+    public void OnActiveChanged(Behaviour b)
+    {
+        if (b.GameObject.ActiveInHierarchy)
+        {
+            if (!b.Awoken)
+            {
+                if (constructionDepth > 0) { if (!deferredAwake.Contains(b)) deferredAwake.Add(b); }
+                else TryAwake(b);
+            }
+            else OnEnabledChanged(b);
+        }
+        else
+        {
+            if (b.EnableCalled)
+            {
+                b.EnableCalled = false;
+                b.RunOnDisable();
+            }
+            world.Routines.StopAll(b);
+        }
+    }
+
+    /// <summary>Runs the start step of every behaviour that is active and enabled and has not started.</summary>
+    public void RunStarts()
+    {
+        if (awaitingStart.Count == 0) return;
+        // Starts may create more behaviours; those start at the next call.
+        var batch = awaitingStart.ToArray();
+        awaitingStart.Clear();
+        foreach (var b in batch)
+        {
+            if (b.IsDestroyed || b.Started) continue;
+            if (!b.IsActiveAndEnabled) { awaitingStart.Add(b); continue; }
+            b.Started = true;
+            b.RunStart();
+        }
+    }
+
+    public enum Phase { Fixed, Update, Late }
+
+    public void Run(Phase phase)
+    {
+        Join();
+        walking = true;
+        try
+        {
+            var list = live;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var b = list[i];
+                if (!b.Started || !b.IsActiveAndEnabled) continue;
+                switch (phase)
+                {
+                    case Phase.Fixed: b.RunFixedUpdate(); break;
+                    case Phase.Update: b.RunUpdate(); break;
+                    default: b.RunLateUpdate(); break;
+                }
+            }
+        }
+        finally { walking = false; }
+        Join();
+    }
+
+    /// <summary>Calls an operation on every live behaviour (focus changes, quitting).</summary>
+    public void Broadcast(Action<Behaviour> call)
+    {
+        Join();
+        foreach (var b in live.ToArray())
+            if (!b.IsDestroyed && b.Awoken) call(b);
+    }
+
+    void Join()
+    {
+        if (joining.Count > 0)
+        {
+            live.AddRange(joining);
+            joining.Clear();
+        }
+        // Drop destroyed behaviours in one pass.
+        int w = 0;
+        for (int r = 0; r < live.Count; r++)
+            if (!live[r].IsDestroyed) live[w++] = live[r];
+        if (w < live.Count) live.RemoveRange(w, live.Count - w);
+    }
+
+    /// <summary>Final teardown of a behaviour: disable, destroy step, routines stopped.</summary>
+    public void Destroy(Behaviour b)
+    {
+        if (b.EnableCalled)
+        {
+            b.EnableCalled = false;
+            b.RunOnDisable();
+        }
+        world.Routines.StopAll(b);
+        world.Routines.CancelInvoke(b, null);
+        if (b.Awoken) b.RunOnDestroy();
+        deferredAwake.Remove(b);
+    }
+}

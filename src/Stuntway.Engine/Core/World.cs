@@ -1,0 +1,179 @@
+using Stuntway.Engine.Input;
+using Stuntway.Engine.Storage;
+
+namespace Stuntway.Engine.Core;
+
+/// <summary>Points in a frame where engine subsystems (physics, interface, tweens, the store) do their work.</summary>
+public enum FramePhase
+{
+    /// <summary>After the clocks advanced, before any physics step.</summary>
+    FrameStart,
+    /// <summary>Each physics step, after the behaviours' physics-step operations: the physics world steps and reports contacts.</summary>
+    FixedStep,
+    /// <summary>Before the per-frame operations: pointer and navigation events.</summary>
+    BeforeUpdate,
+    /// <summary>After timed routines resumed: tweens advance.</summary>
+    Tweens,
+    /// <summary>After the late per-frame operations: layout and camera work that must see final poses.</summary>
+    AfterLateUpdate,
+    /// <summary>After destroyed objects were removed and scene loads applied.</summary>
+    EndOfFrame,
+}
+
+/// <summary>
+/// One running game: its clocks, objects, scenes, routines, store and input. The game reaches the
+/// current world through the static front doors (<see cref="Time"/>, <see cref="SceneManager"/>,
+/// <c>Prefs</c>, <c>Input</c>); a host makes its world current when it starts.
+/// </summary>
+public sealed class World : IDisposable
+{
+    static World? current;
+
+    /// <summary>The world the static front doors talk to.</summary>
+    public static World Current => current ?? throw new InvalidOperationException("no world is running; create a World first");
+    public static bool HasCurrent => current is not null;
+
+    readonly List<(EngineObject Target, double Deadline)> delayedDestroys = new();
+    readonly List<EngineObject> destroyQueue = new();
+    readonly SortedList<(int Phase, int Order, int Seq), Action>[] hooks;
+    readonly Dictionary<Type, object> services = new();
+    int hookSeq;
+
+    public TimeState Time { get; } = new();
+    internal BehaviourRegistry Behaviours { get; }
+    internal RoutineScheduler Routines { get; }
+    public SceneSystem Scenes { get; }
+    public Templates Templates { get; } = new();
+    public PreferenceStore Prefs { get; }
+    public InputState Input { get; } = new();
+    public GameRandom Random { get; }
+
+    public World(PreferenceStore? prefs = null, int seed = 1)
+    {
+        hooks = new SortedList<(int, int, int), Action>[Enum.GetValues<FramePhase>().Length];
+        for (int i = 0; i < hooks.Length; i++) hooks[i] = new();
+        Behaviours = new BehaviourRegistry(this);
+        Routines = new RoutineScheduler(this);
+        Prefs = prefs ?? new PreferenceStore(new MemoryPreferenceBackend());
+        Random = new GameRandom(seed);
+        current = this;
+        Scenes = new SceneSystem(this);
+        Scenes.BeforeSceneChange += () => Prefs.Flush();
+    }
+
+    /// <summary>Makes this world the one the static front doors talk to.</summary>
+    public void MakeCurrent() => current = this;
+
+    public int BehaviourCount => Behaviours.Count;
+    public int RoutineCount => Routines.RunningCount;
+
+    /// <summary>Adds work at a point of every frame; lower order runs first.</summary>
+    public void AddHook(FramePhase phase, int order, Action work) => hooks[(int)phase].Add(((int)phase, order, hookSeq++), work);
+
+    internal void RunHooks(FramePhase phase)
+    {
+        var list = hooks[(int)phase].Values;
+        for (int i = 0; i < list.Count; i++) list[i]();
+    }
+
+    /// <summary>Per-world state of an engine subsystem, made on first use.</summary>
+    public T Service<T>(Func<World, T> create) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = create(this);
+        services[typeof(T)] = made;
+        return made;
+    }
+
+    public T? FindService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Runs a builder with creation steps deferred until it returns, as a scene or template load does.</summary>
+    public T Construct<T>(Func<T> build)
+    {
+        Behaviours.BeginConstruction();
+        try { return build(); }
+        finally { Behaviours.EndConstruction(); }
+    }
+
+    internal void RequestDestroy(EngineObject target, float delay)
+    {
+        if (delay > 0f) { delayedDestroys.Add((target, Time.GameTime + delay)); return; }
+        if (target is GameObject go) MarkPendingDestroy(go);
+        destroyQueue.Add(target);
+    }
+
+    static void MarkPendingDestroy(GameObject go)
+    {
+        go.PendingDestroy = true;
+        foreach (var c in go.Transform.Children) MarkPendingDestroy(c.GameObject);
+    }
+
+    internal void RunDelayedDestroys()
+    {
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (Time.GameTime < delayedDestroys[i].Deadline - TimeState.Epsilon) continue;
+            var t = delayedDestroys[i].Target;
+            delayedDestroys.RemoveAt(i);
+            RequestDestroy(t, 0f);
+        }
+    }
+
+    internal void ProcessDestroyQueue()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var t in batch) DestroyNow(t);
+        }
+    }
+
+    /// <summary>Tears an object (with its children) or a component down at once.</summary>
+    internal void DestroyNow(EngineObject target)
+    {
+        if (target.IsDestroyed) return;
+        switch (target)
+        {
+            case GameObject go:
+                foreach (var child in go.Transform.Children.ToArray()) DestroyNow(child.GameObject);
+                foreach (var c in go.Components.ToArray()) TearDown(c);
+                go.IsDestroyed = true;
+                if (go.Transform.Parent is not null) go.Transform.DetachFromParent();
+                else go.Scene?.RemoveRoot(go);
+                break;
+            case Transform t:
+                DestroyNow(t.GameObject);
+                break;
+            case Component c:
+                TearDown(c);
+                c.GameObject.RemoveComponent(c);
+                break;
+        }
+    }
+
+    void TearDown(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c is Behaviour b) Behaviours.Destroy(b);
+        c.OnDetached();
+        c.IsDestroyed = true;
+    }
+
+    /// <summary>Tells every behaviour that the window gained or lost focus.</summary>
+    public void NotifyFocus(bool focused) => Behaviours.Broadcast(b => { if (b.IsActiveAndEnabled) b.RunApplicationFocus(focused); });
+
+    /// <summary>Tells every behaviour that the run is ending, then flushes the store.</summary>
+    public void NotifyQuit()
+    {
+        Behaviours.Broadcast(b => b.RunApplicationQuit());
+        Prefs.Flush();
+    }
+
+    public void Dispose()
+    {
+        Prefs.Flush();
+        foreach (var s in services.Values) (s as IDisposable)?.Dispose();
+        if (ReferenceEquals(current, this)) current = null;
+    }
+}

@@ -1,0 +1,93 @@
+namespace Stuntway.Engine.Storage;
+
+/// <summary>
+/// The persistent key-value store the game keeps all progress in. A write is visible to every later
+/// read at once; it reaches the backend on an explicit flush, on every scene load, on quit, and at
+/// most <see cref="AutoFlushSeconds"/> of real time after the first unflushed write.
+/// </summary>
+public sealed class PreferenceStore
+{
+    readonly IPreferenceBackend backend;
+    readonly Dictionary<string, PrefValue> values;
+    double dirtySince = -1;
+    double now;
+    bool failureReported;
+
+    public PreferenceStore(IPreferenceBackend backend)
+    {
+        this.backend = backend;
+        values = backend.Load();
+    }
+
+    public IPreferenceBackend Backend => backend;
+    public float AutoFlushSeconds { get; set; } = 2f;
+    public bool HasUnflushedChanges => dirtySince >= 0;
+    public IReadOnlyDictionary<string, PrefValue> Snapshot => values;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out var v) && v.Kind == PrefKind.Text ? v.Text ?? "" : defaultValue;
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
+    public void SetFloat(string key, float value) => Set(key, PrefValue.Of(value));
+    public void SetString(string key, string value) => Set(key, PrefValue.Of(value ?? ""));
+
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key)) MarkDirty();
+    }
+
+    public void DeleteAll()
+    {
+        if (values.Count == 0) return;
+        values.Clear();
+        MarkDirty();
+    }
+
+    void Set(string key, PrefValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (values.TryGetValue(key, out var old) && old == value) return;
+        values[key] = value;
+        MarkDirty();
+    }
+
+    void MarkDirty()
+    {
+        if (dirtySince < 0) dirtySince = now;
+    }
+
+    /// <summary>Writes unflushed changes to the backend. A failed write keeps them for the next try and is reported once.</summary>
+    public bool Flush()
+    {
+        if (dirtySince < 0) return true;
+        if (backend.Save(values))
+        {
+            dirtySince = -1;
+            failureReported = false;
+            return true;
+        }
+        if (!failureReported)
+        {
+            Core.Log.Write("preferences could not be saved; the previous saved copy is kept and saving will be retried");
+            failureReported = true;
+        }
+        // Retry after another interval rather than every frame.
+        dirtySince = now;
+        return false;
+    }
+
+    /// <summary>Called once a frame with the real time: flushes when changes have waited long enough.</summary>
+    public void Tick(double realTime)
+    {
+        now = realTime;
+        if (dirtySince >= 0 && now - dirtySince >= AutoFlushSeconds) Flush();
+    }
+}

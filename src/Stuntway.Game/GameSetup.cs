@@ -1,0 +1,11 @@
+using Stuntway.Engine.Core;
+
+namespace Stuntway.Game;
+
+/// <summary>Registers the game's scenes, templates and script commands with a new world.</summary>
+public static class GameSetup
+{
+    public static void Register(World world)
+    {
+    }
+}

@@ -1,0 +1,19 @@
+using Stuntway.Engine.Core;
+
+namespace Stuntway.Game.Frontend;
+
+/// <summary>
+/// The mode and level selection screen. The class-wide fields carry its choice into the gameplay
+/// scene across the scene load; the screen itself is another part of this class.
+/// </summary>
+public partial class LevelSelection : Behaviour
+{
+    /// <summary>The chosen mode: 0 Classic, 1 Pro, 2 Multiplayer, 3 Arena.</summary>
+    public static int ModeNum;
+
+    /// <summary>The two country flags drawn for the Multiplayer opponents.</summary>
+    public static int[] FlagIndex = [0, 1];
+
+    /// <summary>When set, the selection screen opens Multiplayer mode as soon as it starts.</summary>
+    public static bool directAccess;
+}

@@ -1,0 +1,35 @@
+namespace Stuntway.Game.State;
+
+/// <summary>The keys of the preference store the level side of the game reads and writes.</summary>
+public static class PrefKeys
+{
+    public const string CurrentLevel = "CurrentLevel";
+    public const string TotalCoins = "TotalCoins";
+    public const string MaxPlayed = "MaxPlayed";
+    public const string CurrentControl = "CurrentControl";
+    public const string Sound = "Sound";
+    public const string Music = "Music";
+    public const string SelectedPlayer = "SelectedPlayer";
+    public const string LevelProgressionCarUnlock = "LevelProgressionCarUnlock";
+    public const string LevelProgressionReward = "LevelProgressionReward";
+    public const string ComesFirstTime = "ComesFirstTime";
+    public const string FirstPlay = "FirstPlay";
+    public const string Unlocked = "Unlocked";
+
+    /// <summary>"MaxPlayed" followed by the mode number: how many levels of that mode are open beyond the first.</summary>
+    public static string MaxPlayedOf(int mode) => MaxPlayed + mode.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The ownership key of a car, which is also the name of its scene object.</summary>
+    public static string CarKey(int carIndex) => "Car_" + carIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}
+
+/// <summary>The scene names the screens load.</summary>
+public static class SceneNames
+{
+    public const string PlayerSelection = "01_PlayerSelection";
+    public const string CarUnlockCutScene = "01b_CarUnlockCutScene";
+    public const string ModesAndLevels = "02_ModesAndLevels";
+    public const string GamePlayStuntEasy = "03_GamePlayStuntEasy";
+    public const string GamePlayPro = "03_GamePlayPro";
+    public const string MainMenu = "MainMenu";
+}

@@ -1,0 +1,80 @@
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Storage;
+using Stuntway.Game.Level;
+using Stuntway.Game.State;
+
+namespace Stuntway.Game.Track;
+
+/// <summary>
+/// A scripted camera sequence's helper: a copy of the chosen car standing at a marker, and the
+/// operations the sequence's animation events call on the player's car.
+/// </summary>
+public sealed class setPosition : Behaviour
+{
+    public Transform? spawnPosition;
+    public GameObject? parent;
+    public GameObject? cam;
+    public Behaviour? camAnim;
+    public GameObject? GO;
+    public GameObject? car;
+
+    /// <summary>The integer parameter "secCam" as last set on the camera animation.</summary>
+    public int SecCam { get; private set; }
+
+    protected override void Start()
+    {
+        var gm = GameManager.Instance;
+        int selected = Prefs.GetInt(PrefKeys.SelectedPlayer, 0);
+        if (gm != null && spawnPosition != null && selected >= 0 && selected < gm.PlayersNames.Length)
+        {
+            var owner = parent != null ? parent.Transform : Transform;
+            GO = Resources.Instantiate(gm.PlayersNames[selected], spawnPosition.Position, System.Numerics.Quaternion.Identity, owner);
+        }
+        else
+        {
+            Log.Write($"setPosition: no car copy for \"SelectedPlayer\" = {selected}");
+        }
+        var speed = carSpeedCanvas.instance;
+        if (speed != null && speed.speedCanvas != null) speed.speedCanvas.SetActive(false);
+    }
+
+    static SeamVehicle? PlayerCar => SeamVehicle.ActivePlayer;
+
+    public void carspawn()
+    {
+        var p = PlayerCar;
+        if (p is null) return;
+        car = p.GameObject;
+        p.Transform.SetParent(Transform.Root, true);
+    }
+
+    public void carStatic() { if (PlayerCar is { } p) p.Kinematic = true; }
+    public void SetrigitK() => carStatic();
+    public void release() { if (PlayerCar is { } p) p.Kinematic = false; }
+    public void NotSetrigitK() => release();
+
+    public void delay()
+    {
+        if (PlayerCar is { } p && spawnPosition != null) p.Transform.Position = spawnPosition.Position;
+    }
+
+    public void cam_anim_on()
+    {
+        if (cam != null && cam.GetComponent<Behaviour>() is { } animator) animator.Enabled = true;
+        SecCam = 1;
+    }
+
+    public void car_colideroff()
+    {
+        if (PlayerCar is { } p) p.ColliderEnabled = false;
+    }
+}
+
+/// <summary>Gives access to the on-screen speed display.</summary>
+public sealed class carSpeedCanvas : Behaviour
+{
+    public static carSpeedCanvas? instance;
+    public GameObject? speedCanvas;
+
+    protected override void Awake() => instance = this;
+}

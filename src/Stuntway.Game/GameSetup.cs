@@ -7,5 +7,8 @@ public static class GameSetup
 {
     public static void Register(World world)
     {
+        Content.Levels.LevelCatalog.RegisterTemplates(world);
+        Content.Scenes.GamePlayScene.Register(world);
+        Level.SeamTriggers.Install(world);
     }
 }

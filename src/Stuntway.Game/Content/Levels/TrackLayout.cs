@@ -1,0 +1,139 @@
+using System.Numerics;
+
+namespace Stuntway.Game.Content.Levels;
+
+/// <summary>A point of the road's centre line with the road's frame there.</summary>
+public readonly record struct TrackSample(float Distance, Vector3 Position, Vector3 Forward, Vector3 Right, Vector3 Up, float Width, bool Gap)
+{
+    public Quaternion Rotation => Stuntway.Engine.Core.EngineMath.LookRotation(Forward, Up);
+}
+
+/// <summary>
+/// The centre line of a level, walked piece by piece from the level's origin, heading along -Z
+/// (away from the world origin once the level is placed ahead of it). Samples are about 2 m apart.
+/// </summary>
+public sealed class TrackLayout
+{
+    const float Step = 2f;
+    readonly List<TrackSample> samples;
+
+    TrackLayout(List<TrackSample> samples) => this.samples = samples;
+
+    public IReadOnlyList<TrackSample> Samples => samples;
+    public float Length => samples[^1].Distance;
+
+    public static TrackLayout Compute(LevelData level)
+    {
+        var list = new List<TrackSample>();
+        var pos = Vector3.Zero;
+        float yaw = 0f, dist = 0f;
+        list.Add(Make(0f, pos, yaw, 0f, 0f, level.RoadWidth, false));
+        foreach (var p in level.Pieces)
+        {
+            float width = p.Type == PieceType.NarrowBridge ? p.Width : level.RoadWidth;
+            bool gap = p.Type == PieceType.JumpGap;
+            switch (p.Type)
+            {
+                case PieceType.CurveLeft or PieceType.CurveRight or PieceType.BankedCurve:
+                {
+                    float sign = p.Type == PieceType.CurveLeft || (p.Type == PieceType.BankedCurve && p.Direction == "left") ? -1f : 1f;
+                    float turn = p.Angle * MathF.PI / 180f;
+                    float arc = p.Radius * turn;
+                    int n = Math.Max(2, (int)MathF.Ceiling(arc / Step));
+                    float yaw0 = yaw;
+                    var start = pos;
+                    for (int i = 1; i <= n; i++)
+                    {
+                        float t = i / (float)n;
+                        float a = yaw0 + sign * turn * t;
+                        // Position on the circle whose centre lies to the turning side of the start.
+                        var centre = start + Right(yaw0) * sign * p.Radius;
+                        pos = centre - Right(a) * sign * p.Radius;
+                        pos.Y = start.Y;
+                        yaw = a;
+                        float bank = p.Type == PieceType.BankedCurve ? sign * p.Bank * MathF.Sin(MathF.PI * t) : 0f;
+                        list.Add(Make(dist + arc * t, pos, yaw, 0f, bank, width, false));
+                    }
+                    dist += arc;
+                    break;
+                }
+                default:
+                {
+                    float rise = p.Type switch
+                    {
+                        PieceType.RampUp => p.Height,
+                        PieceType.RampDown => -p.Height,
+                        // A gap lands a little lower, so a car leaving the lip flat at speed comes down on the far side.
+                        PieceType.JumpGap => -0.15f * p.Length,
+                        _ => 0f,
+                    };
+                    int n = Math.Max(1, (int)MathF.Ceiling(p.Length / Step));
+                    var start = pos;
+                    for (int i = 1; i <= n; i++)
+                    {
+                        float t = i / (float)n;
+                        float shape = p.Type == PieceType.JumpGap ? t : (1f - MathF.Cos(MathF.PI * t)) / 2f;
+                        float slope = p.Type == PieceType.JumpGap ? rise / p.Length : rise * MathF.PI / 2f * MathF.Sin(MathF.PI * t) / p.Length;
+                        pos = start + Forward(yaw) * p.Length * t + new Vector3(0f, rise * shape, 0f);
+                        list.Add(Make(dist + p.Length * t, pos, yaw, gap ? 0f : slope, 0f, width, gap && i < n));
+                    }
+                    dist += p.Length;
+                    break;
+                }
+            }
+        }
+        return new TrackLayout(list);
+    }
+
+    static Vector3 Forward(float yaw) => new(MathF.Sin(yaw), 0f, -MathF.Cos(yaw));
+    static Vector3 Right(float yaw) => new(MathF.Cos(yaw), 0f, MathF.Sin(yaw));
+
+    static TrackSample Make(float d, Vector3 pos, float yaw, float slope, float bankDeg, float width, bool gap)
+    {
+        var fwd = Vector3.Normalize(Forward(yaw) + new Vector3(0f, slope, 0f));
+        var right = Right(yaw);
+        var up = Vector3.Normalize(Vector3.Cross(right, fwd));
+        if (bankDeg != 0f)
+        {
+            // Tilt towards the inside of the curve: rotate the frame about the forward direction.
+            var q = Quaternion.CreateFromAxisAngle(fwd, bankDeg * MathF.PI / 180f);
+            right = Vector3.Transform(right, q);
+            up = Vector3.Transform(up, q);
+        }
+        return new TrackSample(d, pos, fwd, right, up, width, gap);
+    }
+
+    /// <summary>The road frame at a distance along the centre line (clamped to the track).</summary>
+    public TrackSample At(float distance)
+    {
+        distance = Math.Clamp(distance, 0f, Length);
+        int lo = 0, hi = samples.Count - 1;
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) / 2;
+            if (samples[mid].Distance <= distance) lo = mid; else hi = mid;
+        }
+        var a = samples[lo];
+        var b = samples[hi];
+        float span = b.Distance - a.Distance;
+        float t = span > 0 ? (distance - a.Distance) / span : 0f;
+        return new TrackSample(distance, Vector3.Lerp(a.Position, b.Position, t), Vector3.Normalize(Vector3.Lerp(a.Forward, b.Forward, t)),
+            Vector3.Normalize(Vector3.Lerp(a.Right, b.Right, t)), Vector3.Normalize(Vector3.Lerp(a.Up, b.Up, t)), t < 0.5f ? a.Width : b.Width, b.Gap);
+    }
+
+    /// <summary>True when the road has a gap at this distance.</summary>
+    public bool IsGap(float distance) => At(distance).Gap;
+
+    /// <summary>The lowest point of the road, for the fall zone below it.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds()
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var s in samples)
+        {
+            min = Vector3.Min(min, s.Position - new Vector3(s.Width));
+            max = Vector3.Max(max, s.Position + new Vector3(s.Width));
+        }
+        return (min, max);
+    }
+}

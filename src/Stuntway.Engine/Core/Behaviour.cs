@@ -30,7 +30,13 @@ public abstract class Behaviour : Component
         }
     }
 
-    public bool IsActiveAndEnabled => enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => enabled && !Doomed && GameObject.ActiveInHierarchy;
+
+    /// <summary>Set when this behaviour's destroy was requested; it gets no more steps from then on.</summary>
+    internal bool PendingDestroy;
+
+    /// <summary>Destroyed, or its destroy (or its object's) was requested this frame.</summary>
+    internal bool Doomed => IsDestroyed || PendingDestroy || GameObject.PendingDestroy;
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }

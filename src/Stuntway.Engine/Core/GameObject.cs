@@ -136,7 +136,9 @@ public sealed class GameObject : EngineObject
         RefreshActive();
     }
 
-    internal void OnParentChanged(bool wasRoot)
+    /// <summary>Keeps the scene's root list right: a root that gets a parent leaves it, an object unparented
+    /// becomes a root of the scene it was in.</summary>
+    internal void OnParentChanged(bool wasRoot, Scene? formerScene)
     {
         var parent = Transform.Parent;
         if (parent is not null && wasRoot)
@@ -146,7 +148,7 @@ public sealed class GameObject : EngineObject
         }
         else if (parent is null && !wasRoot)
         {
-            scene = World.Current.Scenes.SceneForNewObjects;
+            scene = formerScene is { IsLoaded: true } ? formerScene : World.Current.Scenes.SceneForNewObjects;
             scene.AddRoot(this);
         }
         RefreshActive();

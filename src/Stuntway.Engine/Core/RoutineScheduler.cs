@@ -35,7 +35,7 @@ internal sealed class RoutineScheduler
     {
         ArgumentNullException.ThrowIfNull(routine);
         var co = new Coroutine(owner, routine);
-        if (!owner.GameObject.ActiveInHierarchy || owner.IsDestroyed)
+        if (!owner.GameObject.ActiveInHierarchy || owner.Doomed)
         {
             // A routine cannot start on an inactive object.
             Log.Write($"Coroutine couldn't be started because the game object '{owner.Name}' is inactive");
@@ -77,18 +77,12 @@ internal sealed class RoutineScheduler
     static bool Matches(DelayedCall c, Behaviour owner, string? op) =>
         !c.Cancelled && ReferenceEquals(c.Owner, owner) && (op is null || c.Operation == op);
 
+    enum Pass { FrameWaits, EndOfFrame, FixedStep }
+
     /// <summary>Frame step 3: resumes routines whose waits are over, then runs due delayed calls.</summary>
     public void ResumeFrameWaits()
     {
-        Walk(co => co.Wait switch
-        {
-            Coroutine.WaitKind.NextFrame => world.Time.FrameCount > co.YieldFrame,
-            Coroutine.WaitKind.GameTime => world.Time.FrameCount > co.YieldFrame && world.Time.GameTime >= co.Deadline - TimeState.Epsilon,
-            Coroutine.WaitKind.RealTime => world.Time.FrameCount > co.YieldFrame && world.Time.RealTime >= co.Deadline - TimeState.Epsilon,
-            Coroutine.WaitKind.Routine => co.Awaited!.IsDone,
-            Coroutine.WaitKind.Custom => world.Time.FrameCount > co.YieldFrame && !co.Custom!.KeepWaiting,
-            _ => false,
-        });
+        Walk(Pass.FrameWaits);
         RunDueCalls();
     }
 
@@ -96,14 +90,34 @@ internal sealed class RoutineScheduler
     public void ResumeEndOfFrame()
     {
         inEndOfFrame = true;
-        try { Walk(co => co.Wait == Coroutine.WaitKind.EndOfFrame && world.Time.FrameCount >= co.YieldFrame); }
+        try { Walk(Pass.EndOfFrame); }
         finally { inEndOfFrame = false; }
     }
 
     /// <summary>Resumes routines that wait for a physics step (called after each step).</summary>
-    public void ResumeAfterFixedStep() => Walk(co => co.Wait == Coroutine.WaitKind.FixedStep);
+    public void ResumeAfterFixedStep() => Walk(Pass.FixedStep);
 
-    void Walk(Func<Coroutine, bool> due)
+    bool Due(Coroutine co, Pass pass)
+    {
+        var t = world.Time;
+        switch (pass)
+        {
+            case Pass.EndOfFrame: return co.Wait == Coroutine.WaitKind.EndOfFrame && t.FrameCount >= co.YieldFrame;
+            case Pass.FixedStep: return co.Wait == Coroutine.WaitKind.FixedStep;
+        }
+        return co.Wait switch
+        {
+            Coroutine.WaitKind.NextFrame => t.FrameCount > co.YieldFrame,
+            Coroutine.WaitKind.GameTime => t.FrameCount > co.YieldFrame && t.GameTime >= co.Deadline - TimeState.Epsilon,
+            Coroutine.WaitKind.RealTime => t.FrameCount > co.YieldFrame && t.RealTime >= co.Deadline - TimeState.Epsilon,
+            Coroutine.WaitKind.Routine => co.Awaited!.IsDone,
+            Coroutine.WaitKind.Custom => t.FrameCount > co.YieldFrame && !co.Custom!.KeepWaiting,
+            _ => false,
+        };
+    }
+
+    // Walks by index over the list as it stands; routines started meanwhile join after the walk.
+    void Walk(Pass pass)
     {
         Join();
         walking = true;
@@ -113,8 +127,8 @@ internal sealed class RoutineScheduler
             {
                 var co = running[i];
                 if (co.IsDone) continue;
-                if (co.Owner.IsDestroyed) { co.IsDone = true; continue; }
-                if (due(co)) Advance(co);
+                if (co.Owner.Doomed) { co.IsDone = true; continue; }
+                if (Due(co, pass)) Advance(co);
             }
         }
         finally { walking = false; }
@@ -140,7 +154,7 @@ internal sealed class RoutineScheduler
             {
                 var c = calls[i];
                 if (c.Cancelled) continue;
-                if (c.Owner.IsDestroyed) { c.Cancelled = true; continue; }
+                if (c.Owner.Doomed) { c.Cancelled = true; continue; }
                 if (t.FrameCount <= c.YieldFrame || t.GameTime < c.Deadline - TimeState.Epsilon) continue;
                 if (c.Repeat > 0f) { c.Deadline += c.Repeat; c.YieldFrame = t.FrameCount; }
                 else c.Cancelled = true;

@@ -149,18 +149,25 @@ public sealed class SceneSystem
             if (p.Unload is not null) { Unload(p.Unload); p.Operation.Finish(); continue; }
             Apply(p.BuildIndex, p.Mode);
             p.Operation.Finish();
-            // A single load supersedes the loads requested before it in the same frame.
-            if (p.Mode == LoadSceneMode.Single) break;
+            if (p.Mode == LoadSceneMode.Single)
+            {
+                // A single load supersedes the other loads that were ready in the same frame.
+                foreach (var dropped in ready)
+                    if (!dropped.Operation.IsDone) dropped.Operation.IsDone = true;
+                break;
+            }
         }
     }
 
     void Apply(int index, LoadSceneMode mode)
     {
         var (name, build) = builds[index];
+        // Values written by the scenes so far reach the disk before any load.
+        world.Prefs.Flush();
         if (mode == LoadSceneMode.Single)
         {
             BeforeSceneChange?.Invoke();
-            foreach (var s in loaded.ToArray()) Unload(s, force: true);
+            foreach (var s in loaded.ToArray()) Unload(s, force: true, replacing: true);
             pending.RemoveAll(p => p.Unload is not null);
         }
         var scene = new Scene(name, index);
@@ -179,13 +186,14 @@ public sealed class SceneSystem
         SceneLoaded?.Invoke(scene, mode);
     }
 
-    void Unload(Scene scene, bool force = false)
+    void Unload(Scene scene, bool force = false, bool replacing = false)
     {
         if (!force && loaded.Count < 2) return;
         foreach (var root in scene.RootObjects.ToArray()) world.DestroyNow(root);
         scene.IsLoaded = false;
         loaded.Remove(scene);
-        if (ReferenceEquals(active, scene))
+        // A single load sets the new scene active itself; an empty stand-in would stay loaded.
+        if (ReferenceEquals(active, scene) && !replacing)
             active = loaded.Count > 0 ? loaded[^1] : NewEmpty();
     }
 

@@ -113,6 +113,7 @@ public sealed class Transform : Component
 
         var pos = Position; var rot = Rotation; var scale = LossyScale;
         bool wasRoot = parent is null;
+        var formerScene = GameObject.Scene;
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
@@ -124,7 +125,7 @@ public sealed class Transform : Component
             localScale = new Vector3(SafeDiv(scale.X, ps.X), SafeDiv(scale.Y, ps.Y), SafeDiv(scale.Z, ps.Z));
         }
         MarkDirty();
-        GameObject.OnParentChanged(wasRoot);
+        GameObject.OnParentChanged(wasRoot, formerScene);
     }
 
     internal void DetachFromParent()

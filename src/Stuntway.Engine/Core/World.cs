@@ -58,7 +58,6 @@ public sealed class World : IDisposable
         Random = new GameRandom(seed);
         current = this;
         Scenes = new SceneSystem(this);
-        Scenes.BeforeSceneChange += () => Prefs.Flush();
     }
 
     /// <summary>Makes this world the one the static front doors talk to.</summary>
@@ -99,6 +98,8 @@ public sealed class World : IDisposable
     {
         if (delay > 0f) { delayedDestroys.Add((target, Time.GameTime + delay)); return; }
         if (target is GameObject go) MarkPendingDestroy(go);
+        else if (target is Transform t) MarkPendingDestroy(t.GameObject);
+        else if (target is Behaviour b) b.PendingDestroy = true;
         destroyQueue.Add(target);
     }
 

@@ -1,0 +1,201 @@
+using Stuntway.Engine.Core;
+
+namespace Stuntway.Engine.Tests.Core;
+
+public class SceneTests
+{
+    sealed class Manager : Behaviour
+    {
+        public static Manager? Instance;
+        public int Starts;
+        protected override void Awake() { if (Instance == null) Instance = this; }
+        protected override void Start() => Starts++;
+    }
+
+    sealed class Service : Behaviour
+    {
+        public static Service? Instance;
+        public static int Created;
+        protected override void Awake()
+        {
+            Created++;
+            if (Instance == null) { Instance = this; EngineObject.DontDestroyOnLoad(GameObject); }
+            else EngineObject.Destroy(GameObject);
+        }
+    }
+
+    static TestWorld WithScenes()
+    {
+        var t = new TestWorld();
+        t.World.Scenes.Register("Menu", _ =>
+        {
+            new GameObject("MenuRoot").AddComponent<Manager>();
+            new GameObject("Services").AddComponent<Service>();
+        });
+        t.World.Scenes.Register("Overlay", _ => new GameObject("OverlayRoot").AddComponent<Probe>());
+        t.World.Scenes.Register("Level", _ => new GameObject("LevelRoot"));
+        Manager.Instance = null;
+        Service.Instance = null;
+        Service.Created = 0;
+        return t;
+    }
+
+    [Fact]
+    public void SingleLoadReplacesEverySceneAndLeavesOneLoaded()
+    {
+        using var t = WithScenes();
+        t.World.Scenes.LoadImmediately("Menu");
+        SceneManager.LoadScene("Overlay", LoadSceneMode.Additive);
+        t.Frames(1);
+        Assert.Equal(2, SceneManager.SceneCount);
+        SceneManager.LoadScene("Level");
+        Assert.NotNull(GameObject.Find("MenuRoot")); // requests take effect at the end of the frame
+        t.Frames(1);
+        Assert.Equal(1, SceneManager.SceneCount);
+        Assert.Equal("Level", SceneManager.GetActiveScene().Name);
+        Assert.Null(GameObject.Find("MenuRoot"));
+        Assert.Null(GameObject.Find("OverlayRoot"));
+        Assert.NotNull(GameObject.Find("LevelRoot"));
+        Assert.NotNull(GameObject.Find("Services")); // persistent
+        Assert.Equal(2, t.World.Scenes.IndexOf("Level"));
+        SceneManager.LoadScene(0);
+        t.Frames(1);
+        Assert.Equal("Menu", SceneManager.GetActiveScene().Name);
+    }
+
+    [Fact]
+    public void AdditiveLoadLaysASceneOnTopAndUnloadRemovesOnlyIt()
+    {
+        using var t = WithScenes();
+        t.World.Scenes.LoadImmediately("Level");
+        var op = SceneManager.LoadSceneAsync("Overlay", LoadSceneMode.Additive);
+        t.Frames(5);
+        Assert.True(op.IsDone);
+        Assert.Equal("Level", SceneManager.GetActiveScene().Name);
+        var overlay = GameObject.Find("OverlayRoot")!.GetComponent<Probe>()!;
+        Assert.Equal("Overlay", overlay.GameObject.Scene.Name);
+
+        var unload = SceneManager.UnloadSceneAsync("Overlay");
+        Assert.False(unload.IsDone);
+        t.Frames(1);
+        Assert.True(unload.IsDone);
+        Assert.Equal(1, overlay.Destroys);
+        Assert.Null(GameObject.Find("OverlayRoot"));
+        Assert.NotNull(GameObject.Find("LevelRoot"));
+        Assert.Null(SceneManager.GetSceneByName("Overlay"));
+
+        // the last scene cannot be unloaded
+        var last = SceneManager.UnloadSceneAsync("Level");
+        t.Frames(1);
+        Assert.True(last.IsDone);
+        Assert.NotNull(GameObject.Find("LevelRoot"));
+        Assert.True(t.Log.Contains("only loaded scene"));
+    }
+
+    [Fact]
+    public void BackgroundLoadReportsProgressAndWaitsForActivation()
+    {
+        using var t = WithScenes();
+        t.World.Scenes.LoadImmediately("Level");
+        var op = SceneManager.LoadSceneAsync("Menu");
+        op.AllowSceneActivation = false;
+        bool completed = false;
+        op.Completed += _ => completed = true;
+        var progress = new List<float>();
+        for (int i = 0; i < 6; i++) { t.Frames(1); progress.Add(op.Progress); }
+        Assert.Equal(new[] { 0.3f, 0.6f, 0.9f, 0.9f, 0.9f, 0.9f }, progress, new FloatNear());
+        Assert.False(op.IsDone);
+        Assert.Equal("Level", SceneManager.GetActiveScene().Name);
+        op.AllowSceneActivation = true;
+        t.Frames(1);
+        Assert.True(op.IsDone && completed);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal("Menu", SceneManager.GetActiveScene().Name);
+    }
+
+    sealed class FloatNear : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-5f;
+        public int GetHashCode(float f) => 0;
+    }
+
+    [Fact]
+    public void PersistentObjectsAndSingleInstancesSurviveReloads()
+    {
+        using var t = WithScenes();
+        t.World.Scenes.LoadImmediately("Menu");
+        var firstManager = Manager.Instance!;
+        var service = Service.Instance!;
+        var child = new GameObject("ServiceChild", service.Transform);
+        t.Frames(1);
+        for (int reload = 0; reload < 2; reload++)
+        {
+            SceneManager.LoadScene(SceneManager.GetActiveScene().Name);
+            t.Frames(2);
+        }
+        // the scene's manager was replaced by the new scene's copy; the old one reads as null
+        Assert.True(firstManager == null);
+        Assert.False(Manager.Instance == null);
+        Assert.NotSame(firstManager, Manager.Instance);
+        Assert.Equal(1, Manager.Instance!.Starts);
+        // the persistent service is the first one; the copies of later loads destroyed themselves
+        Assert.Same(service, Service.Instance);
+        Assert.Equal(3, Service.Created);
+        Assert.Single(GameObject.FindObjectsOfType<Service>());
+        Assert.False(child == null);
+        Assert.Equal(t.World.Scenes.PersistentScene, service.GameObject.Scene);
+    }
+
+    [Fact]
+    public void UnknownSceneGivesAClearLineAndChangesNothing()
+    {
+        using var t = WithScenes();
+        t.World.Scenes.LoadImmediately("Level");
+        SceneManager.LoadScene("Nowhere");
+        var op = SceneManager.LoadSceneAsync("Nowhere2", LoadSceneMode.Additive);
+        SceneManager.LoadScene(42);
+        t.Frames(3);
+        Assert.True(op.IsDone);
+        Assert.True(t.Log.Contains("Scene 'Nowhere' couldn't be loaded"));
+        Assert.True(t.Log.Contains("Nowhere2"));
+        Assert.True(t.Log.Contains("build index 42"));
+        Assert.Equal("Level", SceneManager.GetActiveScene().Name);
+        Assert.Equal(1, SceneManager.SceneCount);
+        Assert.NotNull(GameObject.Find("LevelRoot"));
+        Assert.False(t.World.Scenes.LoadImmediately("Nowhere"));
+    }
+
+    [Fact]
+    public void LoadsFlushTheStore()
+    {
+        using var t = WithScenes();
+        var backend = (Stuntway.Engine.Storage.MemoryPreferenceBackend)t.World.Prefs.Backend;
+        t.World.Prefs.SetInt("CurrentLevel", 3);
+        SceneManager.LoadScene("Level");
+        t.Frames(1);
+        Assert.Equal(1, backend.SaveCount);
+        t.World.Prefs.SetInt("CurrentLevel", 4);
+        SceneManager.LoadScene("Overlay", LoadSceneMode.Additive);
+        t.Frames(1);
+        Assert.Equal(2, backend.SaveCount);
+        Assert.Equal(4, backend.Load()["CurrentLevel"].Int);
+    }
+
+    [Fact]
+    public void FindersSeeActiveObjectsOfEveryLoadedScene()
+    {
+        using var t = WithScenes();
+        t.World.Scenes.LoadImmediately("Level");
+        t.World.Scenes.LoadImmediately("Overlay", LoadSceneMode.Additive);
+        var car = new GameObject("Car") { Tag = "Player" };
+        var hidden = new GameObject("Hidden") { Tag = "Player" };
+        hidden.AddComponent<Probe>();
+        hidden.SetActive(false);
+        Assert.Same(car, GameObject.FindWithTag("Player"));
+        Assert.Single(GameObject.FindGameObjectsWithTag("Player"));
+        Assert.Null(GameObject.Find("Hidden"));
+        Assert.Single(GameObject.FindObjectsOfType<Probe>());
+        Assert.Equal(2, GameObject.FindObjectsOfType<Probe>(includeInactive: true).Count);
+        Assert.NotNull(GameObject.Find("OverlayRoot"));
+    }
+}

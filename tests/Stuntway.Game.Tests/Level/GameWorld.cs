@@ -1,0 +1,84 @@
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Hosting;
+using Stuntway.Engine.Storage;
+using Stuntway.Game.Frontend;
+using Stuntway.Game.Level;
+using Stuntway.Game.State;
+using Stuntway.Game.Track;
+
+namespace Stuntway.Game.Tests.Level;
+
+/// <summary>
+/// A fresh headless world with the game registered, an in-memory store and a log capture. The
+/// class-wide fields that survive scene loads are put back to their start values, as at launch.
+/// </summary>
+public sealed class GameWorld : IDisposable
+{
+    public World World { get; }
+    public GameLoop Loop { get; }
+    public LogCapture Log { get; }
+    public const double Frame = 1.0 / 60.0;
+
+    public GameWorld(bool firstRunDefaults = true)
+    {
+        GameManager.Instance = null;
+        CoinsManager.instance = null;
+        SoundManager.Instance = null;
+        My_Vibration.instance = null;
+        carSpeedCanvas.instance = null;
+        LevelSelection.ModeNum = 0;
+        LevelSelection.FlagIndex = [0, 1];
+        LevelSelection.directAccess = false;
+        PlayerSelection.fromPlayMode = false;
+        UnlockCutSceneScript.FromGamePlay = false;
+        UnlockCutSceneScript.watchAD = false;
+        SeamAutopilot.On = false;
+        LevelServices.Reset();
+        World = new World(new PreferenceStore(new MemoryPreferenceBackend()));
+        Loop = new GameLoop(World);
+        Log = Stuntway.Engine.Core.Log.Capture();
+        GameSetup.Register(World);
+        if (firstRunDefaults) AllPrefrences.Apply();
+    }
+
+    public PreferenceStore Prefs => World.Prefs;
+    public IReadOnlyList<string> Events => LevelServices.LoggedEvents;
+
+    public void Frames(int n, double frameSeconds = Frame)
+    {
+        for (int i = 0; i < n; i++) Loop.RunFrame(frameSeconds);
+    }
+
+    public void Seconds(double s) => Loop.RunFor(s, Frame);
+
+    public bool Until(Func<bool> condition, double timeout) => Loop.RunUntil(condition, timeout, Frame);
+
+    /// <summary>Loads a gameplay scene of a mode and runs its first frame.</summary>
+    public GameManager StartLevel(int mode = 0, int level = 0, int car = 0, string? scene = null)
+    {
+        LevelSelection.ModeNum = mode;
+        Prefs.SetInt(PrefKeys.CurrentLevel, level);
+        Prefs.SetInt(PrefKeys.SelectedPlayer, car);
+        World.Scenes.LoadImmediately(scene ?? (mode == 1 ? SceneNames.GamePlayPro : SceneNames.GamePlayStuntEasy));
+        Frames(1);
+        return GameManager.Instance!;
+    }
+
+    /// <summary>Runs until the car is handed to the player (skipping the cut scene when there is one).</summary>
+    public GameManager StartRace(int mode = 0, int level = 0, int car = 0)
+    {
+        var gm = StartLevel(mode, level, car);
+        if (gm.CurrentLevel?.CinCameraObj != null) gm.SkipCs();
+        Assert.True(Until(() => gm.RaceStarted, 10), "the countdown did not finish");
+        return gm;
+    }
+
+    public GameObject Find(string name) => World.Scenes.FindByName(name, includeInactive: true) ?? throw new InvalidOperationException($"no object '{name}'");
+    public bool Active(string name) => World.Scenes.FindByName(name, includeInactive: false) is not null;
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        World.Dispose();
+    }
+}

@@ -1,0 +1,430 @@
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Input;
+using Stuntway.Game.Frontend;
+using Stuntway.Game.Level;
+using Stuntway.Game.State;
+using Stuntway.Game.Track;
+
+namespace Stuntway.Game.Tests.Level;
+
+public class StartUpTests
+{
+    [Fact]
+    public void The_first_start_of_an_install_logs_the_start_then_GameStarted_then_the_mode_later_starts_only_the_start()
+    {
+        using var w = new GameWorld();
+        w.StartLevel();
+        Assert.Equal(["Level_Start_1", "GameStarted", "Mode_0Started"], w.Events);
+        Assert.Equal(1, w.Prefs.GetInt("ComesFirstTime"));
+        w.StartLevel(level: 1);
+        Assert.Equal(["Level_Start_1", "GameStarted", "Mode_0Started", "Level_Start_2"], w.Events);
+    }
+
+    [Theory]
+    [InlineData(1, 2, "pro_level_3_start", "Level : 3")]
+    [InlineData(0, 1, "Level_Start_2", "Level : 2")]
+    public void The_stored_level_is_loaded_and_named_by_its_number(int mode, int level, string startEvent, string text)
+    {
+        using var w = new GameWorld();
+        w.Prefs.SetInt("ComesFirstTime", 1);
+        var gm = w.StartLevel(mode, level);
+        Assert.Equal(level, gm.CurrentLevelNum);
+        Assert.Equal(mode, gm.ModeNum);
+        Assert.Equal(text, gm.UI.LevelCountText!.Text);
+        Assert.Equal([startEvent], w.Events);
+        Assert.NotNull(gm.LevelObject);
+        Assert.Equal((mode == 1 ? "Pro_" : "Classic_") + level, gm.LevelObject!.Name);
+        Assert.Same(gm.Transform, gm.LevelObject.Transform.Parent);
+    }
+
+    [Theory]
+    [InlineData(16, 0, 2, 0, "CurrentLevel")]
+    [InlineData(-3, 0, 0, 0, "CurrentLevel")]
+    [InlineData(0, 9, 0, 2, "SelectedPlayer")]
+    public void A_stored_level_or_car_outside_its_list_starts_the_nearest_one_and_says_so(int level, int car, int expectLevel, int expectCar, string key)
+    {
+        using var w = new GameWorld();
+        var gm = w.StartLevel(level: level, car: car);
+        Assert.Equal(expectLevel, gm.CurrentLevelNum);
+        Assert.Equal(expectCar, gm.CurrentPlayerNum);
+        Assert.Equal("Car_" + expectCar, gm.PlayerObj!.GameObject.Name);
+        Assert.True(w.Log.Contains($"stored \"{key}\""));
+    }
+
+    [Fact]
+    public void The_car_waits_inactive_at_the_respawn_point_until_the_countdown()
+    {
+        using var w = new GameWorld();
+        var gm = w.StartLevel();
+        Assert.False(gm.PlayerObj!.GameObject.ActiveSelf);
+        Assert.Equal(gm.CpPosition.Position, gm.PlayerObj.Position);
+        Assert.True(gm.playerAudio!.ActiveSelf);
+        Assert.False(w.Active("Controlls"));
+        Assert.Equal(0, w.Prefs.GetInt("LevelProgressionCarUnlock", -1));
+        Assert.True(w.Prefs.HasKey("LevelProgressionReward"));
+    }
+
+    [Fact]
+    public void The_cut_scene_shows_the_skip_button_after_five_seconds_and_skipping_starts_the_countdown()
+    {
+        using var w = new GameWorld();
+        var gm = w.StartLevel();
+        var cut = gm.CurrentLevel!.CinCameraObj!;
+        Assert.Equal("CutScene", cut.Name);
+        Assert.True(cut.ActiveSelf);
+        w.Seconds(4.9);
+        Assert.False(w.Active("SkipBtn"));
+        w.Seconds(0.2);
+        Assert.True(w.Active("SkipBtn"));
+        w.Find("SkipCs").GetComponent<UiButton>()!.Press();
+        Assert.False(cut.ActiveSelf);
+        Assert.True(gm.PlayerObj!.GameObject.ActiveSelf);
+        Assert.True(w.Active("TransitCam_0"));
+        Assert.False(w.Active("SkipBtn"));
+    }
+
+    [Fact]
+    public void Remote_cut_scene_value_picks_variant_B_with_its_duration()
+    {
+        using var w = new GameWorld();
+        LevelServices.CutSceneValue = () => 1;
+        var gm = w.StartLevel();
+        Assert.Equal("CutScene1", gm.CurrentLevel!.CinCameraObj!.Name);
+        Assert.Equal(4f, gm.CurrentLevel.TimeForCS);
+        w.Seconds(4.1);
+        Assert.False(gm.CurrentLevel.CinCameraObj.ActiveSelf);
+        Assert.True(w.Active("TransitCam"));
+    }
+
+    [Fact]
+    public void The_countdown_runs_in_real_time_through_a_pause_and_then_starts_the_engine()
+    {
+        using var w = new GameWorld();
+        var gm = w.StartLevel();
+        gm.SkipCs();
+        w.Frames(1);
+        gm.OnLevelPaused();
+        Assert.Equal(0f, Time.TimeScale);
+        w.Seconds(6.1);
+        Assert.True(gm.RaceStarted);
+        Assert.True(gm.PlayerObj!.GetComponent<SeamVehicle>()!.EngineRunning);
+        Assert.False(w.Active("Numerals"));
+        Assert.False(w.Active("active_controlls"));
+        Assert.True(w.Active("levelnoBG"));
+    }
+
+    [Fact]
+    public void Pausing_during_the_cut_scene_holds_it()
+    {
+        using var w = new GameWorld();
+        var gm = w.StartLevel();
+        gm.OnLevelPaused();
+        w.Seconds(8);
+        Assert.True(gm.CurrentLevel!.CinCameraObj!.ActiveSelf);
+        gm.onButtonClick("Resume");
+        w.Seconds(5.1);
+        Assert.False(gm.CurrentLevel.CinCameraObj.ActiveSelf);
+    }
+}
+
+public class RunLoopTests
+{
+    [Fact]
+    public void Pause_and_resume_by_button_and_by_Esc()
+    {
+        using var w = new GameWorld();
+        var gm = w.StartRace();
+        w.Find("PauseBtn").GetComponent<UiButton>()!.Press();
+        Assert.True(w.Active("PausePanel"));
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(Stuntway.Engine.Audio.AudioListener.Pause);
+        Assert.False(gm.playerAudio!.ActiveSelf);
+        w.World.Input.TapKey(Key.Escape);
+        w.Frames(1);
+        Assert.False(w.Active("PausePanel"));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(Stuntway.Engine.Audio.AudioListener.Pause);
+        w.World.Input.TapKey(Key.Escape);
+        w.Frames(1);
+        Assert.True(gm.Paused);
+    }
+
+    [Fact]
+    public void Losing_focus_pauses_a_running_level()
+    {
+        using var w = new GameWorld();
+        var gm = w.StartRace();
+        w.World.NotifyFocus(false);
+        Assert.True(gm.Paused);
+    }
+
+    [Fact]
+    public void Resume_always_sets_the_time_scale_to_one()
+    {
+        using var w = new GameWorld();
+        var gm = w.StartRace();
+        Time.TimeScale = 0.3f;
+        gm.OnLevelPaused();
+        gm.onButtonClick("Resume");
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 3)]
+    public void The_respawn_button_needs_one_respawn_left_and_never_uses_it(int chances, int presses)
+    {
+        using var w = new GameWorld();
+        var gm = w.StartRace();
+        gm.ReposChances = chances;
+        var car = gm.PlayerObj!;
+        var away = car.Position + new System.Numerics.Vector3(5, 0, -30);
+        for (int i = 0; i < Math.Max(1, presses); i++)
+        {
+            car.Position = away;
+            w.Find("RespawnBtn").GetComponent<UiButton>()!.Press();
+        }
+        Assert.Equal(chances == 0 ? away : gm.CpPosition.Position, car.Position);
+        Assert.Equal(chances, gm.ReposChances);
+    }
+
+    [Fact]
+    public void The_arena_kill_target_wins_on_the_last_enemy_and_further_kills_change_nothing()
+    {
+        using var w = new GameWorld();
+        var gm = w.StartRace();
+        gm.ModeNum = 3;
+        gm.KillTarget = 3;
+        gm.EnemyDown(); gm.EnemyDown();
+        w.Frames(2);
+        Assert.False(gm.LevelEnded);
+        gm.EnemyDown();
+        w.Frames(1);
+        Assert.True(gm.LevelEnded);
+        var events = w.Events.Count;
+        gm.EnemyDown();
+        w.Frames(1);
+        Assert.Equal(-1, gm.KillTarget);
+        Assert.Equal(events, w.Events.Count);
+    }
+
+    [Fact]
+    public void The_progression_slider_stops_at_or_above_its_target()
+    {
+        using var w = new GameWorld();
+        var gm = w.StartRace();
+        gm.UI.progressionSlider!.Value = 2;
+        gm.progressionValue = 0;
+        gm.isProgressionStarted = true;
+        w.Frames(1);
+        Assert.False(gm.isProgressionStarted);
+        Assert.Equal(2f, gm.UI.progressionSlider.Value);
+    }
+}
+
+public class OutcomeTests
+{
+    [Theory]
+    [InlineData(0, 0, 1)]   // the highest open level opens the next
+    [InlineData(2, 2, 3)]
+    [InlineData(2, 0, 2)]   // an older level changes nothing
+    [InlineData(3, 1, 3)]
+    public void MaxPlayed_grows_only_when_the_highest_open_level_is_won(int maxPlayed, int level, int expected)
+    {
+        using var w = new GameWorld();
+        w.Prefs.SetInt("MaxPlayed0", maxPlayed);
+        var gm = w.StartRace(level: level);
+        gm.OnLevelComplete();
+        w.Frames(1);
+        Assert.Equal(expected, w.Prefs.GetInt("MaxPlayed0"));
+    }
+
+    [Fact]
+    public void A_win_credits_the_level_coins_shows_the_panel_and_logs_once()
+    {
+        using var w = new GameWorld();
+        w.Prefs.SetInt("TotalCoins", 50);
+        var gm = w.StartRace(level: 1);
+        gm.LevelCoins = 400;
+        gm.OnLevelComplete();
+        gm.OnLevelComplete();
+        Assert.False(gm.LevelEnded); // the win is carried out on the next frame
+        w.Frames(2);
+        Assert.True(gm.LevelEnded);
+        Assert.Equal(450, w.Prefs.GetInt("TotalCoins"));
+        Assert.Equal("400", gm.UI.CoinsWonTxt!.Text);
+        Assert.Equal("+800", gm.UI.DoubleCoinsWonTxt!.Text);
+        Assert.True(w.Active("CompletePanel"));
+        Assert.True(w.Active("DoubleRewBtn"));
+        Assert.False(gm.PlayerObj!.GameObject.ActiveSelf);
+        Assert.Equal(1, w.Prefs.GetInt("FirstPlay"));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Single(w.Events, e => e == "Level_Complete_2");
+        Assert.True(w.Log.Contains("level complete"));
+    }
+
+    [Fact]
+    public void A_win_then_a_loss_in_the_same_frame_ends_as_a_loss()
+    {
+        using var w = new GameWorld();
+        var gm = w.StartRace();
+        gm.LevelCoins = 200;
+        gm.OnLevelComplete();
+        gm.OnLevelFailed();
+        w.Frames(2);
+        Assert.True(w.Active("FailPanel"));
+        Assert.False(w.Active("CompletePanel"));
+        Assert.Equal(0, w.Prefs.GetInt("TotalCoins"));
+        Assert.Equal(0, w.Prefs.GetInt("MaxPlayed0"));
+        Assert.Equal("Level_Fail_1", w.Events[^1]);
+        Assert.DoesNotContain("Level_Complete_1", w.Events);
+    }
+
+    [Fact]
+    public void Pause_is_refused_after_the_level_ended()
+    {
+        using var w = new GameWorld();
+        var gm = w.StartRace();
+        gm.OnLevelComplete();
+        w.Frames(1);
+        gm.OnLevelPaused();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(w.Active("PausePanel"));
+    }
+
+    [Fact]
+    public void The_double_reward_credits_twice_the_level_coins_once()
+    {
+        using var w = new GameWorld();
+        Action? reward = null;
+        LevelServices.ShowRewardedVideo = a => reward = a;
+        var gm = w.StartRace();
+        gm.LevelCoins = 400;
+        gm.OnLevelComplete();
+        w.Frames(1);
+        w.Find("AskForReward").GetComponent<UiButton>()!.Press();
+        Assert.True(w.Active("DoubleRewPanel"));
+        w.Find("DoubleRew").GetComponent<UiButton>()!.Press();
+        Assert.False(w.Active("DoubleRewPanel"));
+        Assert.Equal(400, w.Prefs.GetInt("TotalCoins"));
+        reward!();
+        reward();
+        Assert.Equal(1200, w.Prefs.GetInt("TotalCoins"));
+        Assert.Equal("800", gm.UI.CoinsWonTxt!.Text);
+        Assert.False(w.Active("DoubleRewBtn"));
+    }
+
+    [Fact]
+    public void An_unfinished_video_credits_nothing_and_keeps_the_offer()
+    {
+        using var w = new GameWorld();
+        var gm = w.StartRace();
+        gm.LevelCoins = 100;
+        gm.OnLevelComplete();
+        w.Frames(1);
+        gm.DoubleRew();
+        Assert.Equal(100, w.Prefs.GetInt("TotalCoins"));
+        Assert.True(w.Active("DoubleRewBtn"));
+    }
+
+    [Fact]
+    public void Restart_logs_only_after_the_level_ended_and_reloads_the_scene()
+    {
+        using var w = new GameWorld();
+        var gm = w.StartRace();
+        gm.OnLevelPaused();
+        w.Find("PausePanel").Transform.Find("Restart")!.GameObject.GetComponent<UiButton>()!.Press();
+        w.Frames(2);
+        Assert.DoesNotContain(w.Events, e => e.StartsWith("Level_Restart_"));
+        Assert.NotSame(gm, GameManager.Instance);
+        Assert.Equal(1f, Time.TimeScale);
+        var again = GameManager.Instance!;
+        again.OnLevelFailed();
+        again.onButtonClick("Restart");
+        Assert.Equal("Level_Restart_1", w.Events[^1]);
+    }
+
+    [Fact]
+    public void Next_advances_the_stored_level_and_reloads()
+    {
+        using var w = new GameWorld();
+        var gm = w.StartRace(level: 0);
+        gm.OnLevelComplete();
+        w.Frames(1);
+        gm.onButtonClick("Next");
+        w.Frames(2);
+        Assert.Equal(1, w.Prefs.GetInt("CurrentLevel"));
+        Assert.Equal(1, GameManager.Instance!.CurrentLevelNum);
+    }
+
+    [Theory]
+    [InlineData(0, 2, 0, "02_ModesAndLevels", true, false, 2)]  // last Classic level
+    [InlineData(1, 2, 0, "01_PlayerSelection", false, false, 2)] // last Pro level
+    [InlineData(2, 0, 0, "02_ModesAndLevels", true, false, 0)]  // Multiplayer
+    public void Next_after_the_last_level_leads_to_the_screen_of_the_mode(int mode, int level, int garage, string screen, bool direct, bool fromPlay, int storedLevel)
+    {
+        using var w = new GameWorld();
+        LevelServices.GarageModeValue = () => garage;
+        var gm = w.StartRace(mode: mode, level: level);
+        gm.OnLevelComplete();
+        w.Frames(1);
+        gm.onButtonClick("Next");
+        w.Frames(1);
+        Assert.Equal(direct, LevelSelection.directAccess);
+        Assert.Equal(fromPlay, PlayerSelection.fromPlayMode);
+        Assert.True(w.Log.Contains($"'{screen}' is not in this build yet"));
+        Assert.Same(gm, GameManager.Instance);
+        Assert.Equal(storedLevel, w.Prefs.GetInt("CurrentLevel"));
+    }
+
+    [Fact]
+    public void Next_after_the_third_level_with_the_garage_test_goes_to_the_garage_without_advancing()
+    {
+        using var w = new GameWorld();
+        LevelServices.GarageModeValue = () => 1;
+        LevelSelection.ModeNum = 1;
+        var gm = w.StartRace(mode: 1, level: 1);
+        gm.CurrentLevelNum = 2;
+        gm.Levels = [.. gm.Levels, new Level_Elements()];
+        gm.onButtonClick("Next");
+        Assert.Equal("Garage_After_Level_3", w.Events[^1]);
+        Assert.True(PlayerSelection.fromPlayMode);
+        Assert.Equal(1, w.Prefs.GetInt("CurrentLevel"));
+    }
+
+    [Fact]
+    public void MainMenu_shows_the_loading_screen_and_stays_when_the_menu_is_not_built()
+    {
+        using var w = new GameWorld();
+        var gm = w.StartRace();
+        gm.OnLevelFailed();
+        LevelSelection.directAccess = true;
+        gm.onButtonClick("MainMenu");
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(LevelSelection.directAccess);
+        Assert.True(w.Active("LoadingScreen"));
+        w.Seconds(1.1);
+        Assert.True(w.Log.Contains("'MainMenu' is not in this build yet"));
+        Assert.False(w.Active("LoadingScreen"));
+    }
+
+    [Fact]
+    public void A_progression_level_won_first_stores_its_car_and_asks_for_the_cut_scene()
+    {
+        using var w = new GameWorld();
+        w.Prefs.SetInt("MaxPlayed0", 2);
+        var gm = w.StartRace(level: 2);
+        gm.levelProgressionCars = Enumerable.Range(0, 5).Select(k => new LevelProgressionCarInfo { ProgressionCarsToUnlock = "Car_" + (k + 1), CarNo = k + 1, LevelNo = GameManager.ProgressionLevels[k] + 1 }).ToList();
+        gm.OnLevelComplete();
+        w.Frames(1);
+        Assert.Equal(0, w.Prefs.GetInt("LevelProgressionCarUnlock"));
+        Assert.True(UnlockCutSceneScript.watchAD);
+        Assert.True(UnlockCutSceneScript.FromGamePlay);
+        Assert.True(w.Log.Contains("'01b_CarUnlockCutScene' is not in this build yet"));
+        gm.RewProgressionCallBack();
+        Assert.Equal("Unlocked", w.Prefs.GetString("Car_1"));
+        Assert.Equal(1, w.Prefs.GetInt("SelectedPlayer"));
+        Assert.Equal(1, w.Prefs.GetInt("LevelProgressionCarUnlock"));
+        Assert.Equal(3, w.Prefs.GetInt("CurrentLevel"));
+    }
+}

@@ -1,0 +1,46 @@
+using System.Diagnostics;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Hosting;
+using Stuntway.Engine.Storage;
+using Stuntway.Game;
+using Stuntway.Game.Frontend;
+using Stuntway.Game.Level;
+using Stuntway.Game.State;
+
+namespace Stuntway.Bench.Level;
+
+/// <summary>Each Classic level driven headless by the autopilot from load to the complete panel: speed against real time and CPU per frame.</summary>
+[Bench("level-run")]
+internal static class LevelRunBench
+{
+    public static void Run()
+    {
+        Log.Enabled = false;
+        for (int level = 0; level < 3; level++)
+        {
+            GameManager.Instance = null;
+            LevelSelection.ModeNum = 0;
+            SeamAutopilot.On = true;
+            using var world = new World(new PreferenceStore(new MemoryPreferenceBackend()));
+            var loop = new GameLoop(world);
+            GameSetup.Register(world);
+            AllPrefrences.Apply();
+            world.Prefs.SetInt(PrefKeys.CurrentLevel, level);
+            var wall = Stopwatch.StartNew();
+            world.Scenes.LoadImmediately(SceneNames.GamePlayStuntEasy);
+            int frames = 0;
+            const double frame = 1.0 / 60.0;
+            var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+            while (!(GameManager.Instance is { LevelEnded: true }) && frames < 60 * 300)
+            {
+                loop.RunFrame(frame);
+                frames++;
+            }
+            wall.Stop();
+            var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
+            double simulated = frames * frame;
+            Console.WriteLine($"classic level {level + 1}: {simulated:0.0} s simulated in {wall.Elapsed.TotalMilliseconds:0} ms " +
+                              $"({simulated / wall.Elapsed.TotalSeconds:0}x real time), {cpuMs / frames * 1000:0} us CPU per frame, ended: {GameManager.Instance?.LevelEnded}");
+        }
+    }
+}

@@ -76,7 +76,8 @@ public sealed class PreferenceStore
         }
         if (!failureReported)
         {
-            Core.Log.Write("preferences could not be saved; the previous saved copy is kept and saving will be retried");
+            var reason = backend.LastError;
+            Core.Log.Write($"preferences could not be saved{(reason is null ? "" : $" ({reason})")}; the previous saved copy is kept and saving will be retried");
             failureReported = true;
         }
         // Retry after another interval rather than every frame.

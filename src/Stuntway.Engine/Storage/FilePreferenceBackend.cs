@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
@@ -24,6 +25,7 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
     const long MaxFileBytes = 64L * 1024 * 1024;
 
     readonly string folder;
+    readonly ArrayBufferWriter<byte> buffer = new();
 
     public FilePreferenceBackend(string folder) => this.folder = folder;
 
@@ -60,8 +62,7 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
     public bool Save(IReadOnlyDictionary<string, PrefValue> values)
     {
         LastError = null;
-        byte[] bytes;
-        try { bytes = Serialize(values); }
+        try { SerializeInto(buffer, values); }
         catch (ArgumentException e)
         {
             LastError = $"a value cannot be written ({e.Message})";
@@ -78,7 +79,7 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
             }
             using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16, FileOptions.None))
             {
-                fs.Write(bytes);
+                fs.Write(buffer.WrittenSpan);
                 fs.Flush(flushToDisk: true);
             }
             BeforeReplace?.Invoke();
@@ -107,30 +108,26 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
     /// <summary>Serialises values in a stable order, with the format version, the count and the checksum of the values.</summary>
     public static byte[] Serialize(IReadOnlyDictionary<string, PrefValue> values)
     {
-        var valuesBytes = SerializeValues(values);
-        using var ms = new MemoryStream(valuesBytes.Length + 160);
-        using (var w = new Utf8JsonWriter(ms))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("format", FormatVersion);
-            w.WriteNumber("count", values.Count);
-            w.WritePropertyName("values");
-            w.WriteRawValue(valuesBytes, skipInputValidation: true);
-            w.WriteString("sha256", Convert.ToHexStringLower(SHA256.HashData(valuesBytes)));
-            w.WriteEndObject();
-        }
-        ms.WriteByte((byte)'\n');
-        return ms.ToArray();
+        var buffer = new ArrayBufferWriter<byte>();
+        SerializeInto(buffer, values);
+        return buffer.WrittenSpan.ToArray();
     }
 
-    static byte[] SerializeValues(IReadOnlyDictionary<string, PrefValue> values)
+    /// <summary>
+    /// Writes the file into <paramref name="buffer"/>: the header, the values object (written once,
+    /// hashed where it lies) and the checksum. Saves reuse one buffer, so a large store does not
+    /// allocate its size again on every flush.
+    /// </summary>
+    internal static void SerializeInto(ArrayBufferWriter<byte> buffer, IReadOnlyDictionary<string, PrefValue> values)
     {
+        buffer.ResetWrittenCount();
+        Append(buffer, $"{{\"format\":{FormatVersion},\"count\":{values.Count},\"values\":");
+        int start = buffer.WrittenCount;
         var keys = new string[values.Count];
         int n = 0;
         foreach (var k in values.Keys) keys[n++] = k;
         Array.Sort(keys, StringComparer.Ordinal);
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
             foreach (var key in keys)
@@ -151,7 +148,15 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
             }
             w.WriteEndObject();
         }
-        return ms.ToArray();
+        Span<byte> hash = stackalloc byte[32];
+        SHA256.HashData(buffer.WrittenSpan[start..], hash);
+        Append(buffer, $",\"sha256\":\"{Convert.ToHexStringLower(hash)}\"}}\n");
+    }
+
+    static void Append(ArrayBufferWriter<byte> buffer, string ascii)
+    {
+        int count = Encoding.UTF8.GetBytes(ascii, buffer.GetSpan(ascii.Length));
+        buffer.Advance(count);
     }
 
     /// <summary>Reads a store file; null with the reason when it is damaged.</summary>

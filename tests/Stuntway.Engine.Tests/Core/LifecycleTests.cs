@@ -220,4 +220,19 @@ public class LifecycleTests
         Assert.True(t.Log.Contains("Awake of Probe on 'bad' failed: System.InvalidOperationException: no wheels"));
         Assert.Equal(2, t.Log.Lines.Count(l => l.Contains("Update of Probe on 'bad' failed") && l.Contains("flat tyre")));
     }
+
+    [Fact]
+    public void HooksRunInOrderAndOneAddedWhileItsPhaseRunsStartsNextFrame()
+    {
+        using var t = new TestWorld();
+        var j = new List<string>();
+        t.World.AddHook(FramePhase.EndOfFrame, 5, () => j.Add("late-order"));
+        t.World.AddHook(FramePhase.EndOfFrame, -1, () =>
+        {
+            j.Add("first");
+            if (j.Count == 1) t.World.AddHook(FramePhase.EndOfFrame, 0, () => j.Add("added"));
+        });
+        t.Frames(2);
+        Assert.Equal(new[] { "first", "late-order", "first", "added", "late-order" }, j);
+    }
 }

@@ -11,6 +11,7 @@ public sealed class ScriptRunTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("stuntway-script-").FullName;
     static int menuBuilds;
+    static string freshCommand = "expect-frame-fresh";
 
     public void Dispose()
     {
@@ -40,6 +41,12 @@ public sealed class ScriptRunTests : IDisposable
     /// <summary>The little game the tests run: a menu with buttons and a level.</summary>
     static void RegisterTestGame(World world)
     {
+        // the game adds commands of its own when it registers (a fresh name each run, so an earlier
+        // run's registration cannot stand in for this one's)
+        foreach (var name in new[] { "expect-frame-at-least", freshCommand })
+            Stuntway.Engine.Hosting.ScriptCommands.Add(new(name, 1, 1, name + " N",
+                (c, a) => Time.FrameCount >= int.Parse(a[0]) ? null : $"frame {Time.FrameCount}",
+                a => int.TryParse(a[0], out _) ? null : $"'{a[0]}' is not a whole number"));
         world.Scenes.Register("Menu", _ =>
         {
             menuBuilds++;
@@ -70,7 +77,8 @@ public sealed class ScriptRunTests : IDisposable
     [Fact]
     public void AGoodScriptRunsEveryCommandAndExitsZero()
     {
-        var (code, output, err) = Run("""
+        freshCommand = "expect-frame-" + Guid.NewGuid().ToString("N")[..8];
+        var (code, output, err) = Run($$"""
             # the menu is the first scene of the build
             expect-scene Menu
             click PlayBtn   # presses once
@@ -91,6 +99,7 @@ public sealed class ScriptRunTests : IDisposable
             expect-active Car
             dump-prefs
             wait 0.1
+            {{freshCommand}} 60
             """);
         Assert.True(code == 0, err);
         Assert.Contains("Coins = 500 (int)", output);
@@ -121,6 +130,7 @@ public sealed class ScriptRunTests : IDisposable
     [InlineData("until-scene Level forever", "is not a number of seconds")]
     [InlineData("dump-prefs now", "usage: dump-prefs")]
     [InlineData("load", "usage: load SCENE")]
+    [InlineData("expect-frame-at-least many", "'many' is not a whole number")]
     public void AMalformedScriptIsRefusedBeforeItRunsNamingTheLine(string badLine, string message)
     {
         var (code, _, err) = Run($"set-int Ran 1\n# a comment\n{badLine}\nexpect-int Ran 1\n");

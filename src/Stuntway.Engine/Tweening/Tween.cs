@@ -5,7 +5,8 @@ namespace Stuntway.Engine.Tweening;
 
 /// <summary>
 /// The tweens of one world. They advance once a frame in the tweens phase (after timed routines,
-/// before the late per-frame operations) by the frame's game time, so a time scale of 0 holds them.
+/// before the late per-frame operations) by the frame's game time, so a time scale of 0 holds them
+/// (unless a tween was told to ignore the time scale).
 /// Tweens started while the list is walked (from a completion callback) join after the walk.
 /// </summary>
 public sealed class TweenRunner
@@ -33,11 +34,13 @@ public sealed class TweenRunner
 
     void Advance()
     {
-        float dt = world.Time.FrameDelta;
+        var time = world.Time;
+        float dt = time.FrameDelta;
+        float real = MathF.Min(time.UnscaledDelta, time.MaximumDeltaTime);
         walking = true;
         try
         {
-            for (int i = 0; i < running.Count; i++) running[i].Advance(dt);
+            for (int i = 0; i < running.Count; i++) running[i].Advance(running[i].IgnoreTimeScale ? real : dt);
         }
         finally { walking = false; }
         running.RemoveAll(static t => !t.IsActive);

@@ -51,6 +51,10 @@ public sealed class TweenHandle
     public TweenHandle OnComplete(Action action) { Completed += action; return this; }
     /// <summary>Rounds positions and scales to whole units on every step.</summary>
     public TweenHandle SetSnapping(bool snap) { Snapping = snap; return this; }
+    /// <summary>Runs on real time instead of game time, so the tween goes on while the time scale is 0 (pause screens).</summary>
+    public TweenHandle SetIgnoreTimeScale(bool ignore) { IgnoreTimeScale = ignore; return this; }
+    public bool IgnoreTimeScale { get; private set; }
+
     public TweenHandle SetLoops(int loops, LoopType type = LoopType.Restart)
     {
         Loops = loops < 0 ? -1 : Math.Max(1, loops);

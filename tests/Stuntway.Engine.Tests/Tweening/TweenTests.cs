@@ -32,6 +32,17 @@ public class TweenTests
     }
 
     [Fact]
+    public void ATweenToldToIgnoreTheTimeScaleRunsWhilePaused()
+    {
+        using var t = new TestWorld();
+        t.World.Time.TimeScale = 0f;
+        var panel = new GameObject("PausePanel").Transform;
+        Tween.MoveLocal(panel, new Vector3(0, 100, 0), 0.5f).SetIgnoreTimeScale(true);
+        t.Frames(6, 0.1);
+        Assert.Equal(new Vector3(0, 100, 0), panel.LocalPosition);
+    }
+
+    [Fact]
     public void LocalMoveAndScaleWorkUnderAParent()
     {
         using var t = new TestWorld();

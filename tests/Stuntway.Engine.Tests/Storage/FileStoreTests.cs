@@ -48,6 +48,23 @@ public class FileStoreTests
     }
 
     [Fact]
+    public void BrokenTextIsKeptAsTheFileHoldsIt()
+    {
+        using var f = new StoreFolder();
+        var s = new PreferenceStore(f.Backend());
+        s.SetString("Name", "car \uD83D"); // half of an emoji
+        s.SetInt("\uD800", 1);
+        s.SetInt("\uDC00", 2); // the same key once written
+        Assert.True(s.Flush());
+        var back = new PreferenceStore(f.Backend());
+        Assert.Equal("car \uFFFD", back.GetString("Name"));
+        Assert.Equal(s.Snapshot.OrderBy(p => p.Key), back.Snapshot.OrderBy(p => p.Key));
+        Assert.Equal(2, back.GetInt("\uFFFD"));
+        Assert.Equal(2, back.GetInt("\uD800"));
+        Assert.Empty(f.SetAside);
+    }
+
+    [Fact]
     public void DeletesReachTheFile()
     {
         using var f = new StoreFolder();
@@ -234,7 +251,8 @@ public class FileStoreTests
             b.SetInt("B", i); Assert.True(b.Flush());
             Assert.Equal(i, new PreferenceStore(f.Backend()).GetInt("B"));
         }
-        // the same, at the same time from two threads
+        // the same, at the same time from two threads: every file seen is whole, and the last one is
+        // exactly what one of the two stores held at its last flush
         var writers = new[] { "A", "B" }.Select(key => Task.Run(() =>
         {
             var s = new PreferenceStore(f.Backend());
@@ -242,17 +260,35 @@ public class FileStoreTests
             {
                 s.SetString(key, new string('x', 2000 + i));
                 s.SetInt(key + "n", i);
-                if (!s.Flush()) return false;
-                var seen = FilePreferenceBackend.Deserialize(File.ReadAllBytes(f.Primary), out _);
-                if (seen is null) return false;
+                if (!s.Flush()) return null;
+                if (FilePreferenceBackend.Deserialize(File.ReadAllBytes(f.Primary), out _) is null) return null;
             }
-            return true;
+            return s.Snapshot.OrderBy(p => p.Key).ToList();
         })).ToArray();
-        var results = await Task.WhenAll(writers);
-        Assert.All(results, Assert.True);
-        var final = new PreferenceStore(f.Backend());
-        Assert.Equal(39, final.GetInt(final.HasKey("An") ? "An" : "Bn"));
+        var finals = await Task.WhenAll(writers);
+        Assert.All(finals, Assert.NotNull);
+        var onDisk = new PreferenceStore(f.Backend()).Snapshot.OrderBy(p => p.Key).ToList();
+        Assert.Contains(finals, fin => fin!.SequenceEqual(onDisk));
         Assert.Empty(f.SetAside);
+    }
+
+    [Fact]
+    public void ASaveWhileAnotherCopyHoldsTheLockFailsCleanlyAndIsRetried()
+    {
+        using var f = new StoreFolder();
+        Saved(f, ("Coins", 1));
+        byte[] before = File.ReadAllBytes(f.Primary);
+        var store = new PreferenceStore(f.Backend());
+        store.SetInt("Coins", 2);
+        using var log = Log.Capture();
+        using (new FileStream(Path.Combine(f.Path, "prefs.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            Assert.False(store.Flush());
+            Assert.Equal(before, File.ReadAllBytes(f.Primary));
+        }
+        Assert.True(log.Contains("another copy of the game kept the preferences locked"));
+        Assert.True(store.Flush());
+        Assert.Equal(2, new PreferenceStore(f.Backend()).GetInt("Coins"));
     }
 
     [Fact]

@@ -40,10 +40,33 @@ sealed unsafe class RaylibAudio : IDisposable
 
     public RaylibAudio()
     {
+        if (!SoundOutputLikely())
+        {
+            Log.Write("audio: no sound server or sound card found; the game runs silent");
+            return;
+        }
         Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready) Log.Write("audio: no sound device could be opened; the game runs silent");
+    }
+
+    /// <summary>
+    /// On Linux, whether a sound server socket or a sound card exists; probing without one makes the
+    /// sound library print a screen of errors before it gives up.
+    /// </summary>
+    static bool SoundOutputLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+            return true;
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var pulseConfig = Path.Combine(home, ".config", "pulse");
+        if (Directory.Exists(pulseConfig) && Directory.EnumerateFileSystemEntries(pulseConfig, "*-runtime").Any(d => File.Exists(Path.Combine(d, "native"))))
+            return true;
+        return Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any();
     }
 
     /// <summary>Brings every sound in line with the sources; call once per frame after the game's frame.</summary>

@@ -158,27 +158,26 @@ public static class Png
         int bitsPerPixel = channels * bitDepth;
         int stride = (width * bitsPerPixel + 7) / 8;
         int bpp = Math.Max(1, bitsPerPixel / 8);
-        long expected = (long)(stride + 1) * height;
-        var raw = new byte[expected];
+        // Rows are inflated, unfiltered and converted one at a time, so memory stays at two rows
+        // plus the texture whatever the file claims.
+        var tex = new Texture2D(width, height);
+        var px = tex.Pixels;
+        int paletteCount = palette is null ? 0 : palette.Length / 3;
+        var prev = new byte[stride];
+        var rowBuf = new byte[stride + 1];
         idat.Position = 0;
-        using (var z = new ZLibStream(idat, CompressionMode.Decompress))
+        using var z = new ZLibStream(idat, CompressionMode.Decompress);
+        for (int y = 0; y < height; y++)
         {
             int got = 0;
-            while (got < raw.Length)
+            while (got < rowBuf.Length)
             {
-                int n = z.Read(raw, got, raw.Length - got);
+                int n = z.Read(rowBuf, got, rowBuf.Length - got);
                 if (n == 0) return "image data is shorter than the image";
                 got += n;
             }
-        }
-
-        // Undo the per-row filters in place.
-        var prev = new byte[stride];
-        for (int y = 0; y < height; y++)
-        {
-            int o = y * (stride + 1);
-            byte filter = raw[o];
-            var row = raw.AsSpan(o + 1, stride);
+            byte filter = rowBuf[0];
+            var row = rowBuf.AsSpan(1);
             switch (filter)
             {
                 case 0: break;
@@ -194,14 +193,7 @@ public static class Png
                 default: return $"unknown row filter {filter} in row {y}";
             }
             row.CopyTo(prev);
-        }
 
-        var tex = new Texture2D(width, height);
-        var px = tex.Pixels;
-        int paletteCount = palette is null ? 0 : palette.Length / 3;
-        for (int y = 0; y < height; y++)
-        {
-            var row = raw.AsSpan(y * (stride + 1) + 1, stride);
             int dstRow = (height - 1 - y) * width;
             for (int x = 0; x < width; x++)
             {

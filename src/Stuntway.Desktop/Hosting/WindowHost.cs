@@ -52,13 +52,13 @@ public static class WindowHost
 
     public static int Run(HostOptions options, Action<World> registerGame, TextWriter output, TextWriter errors)
     {
-        var noDisplay = MissingDisplay();
-        if (noDisplay is not null) { errors.WriteLine(noDisplay); return NoDisplay; }
         if (options.Screenshot is not null && CheckWritable(options.Screenshot) is { } unwritable)
         {
             errors.WriteLine(unwritable);
             return ScreenshotFailed;
         }
+        var noDisplay = MissingDisplay();
+        if (noDisplay is not null) { errors.WriteLine(noDisplay); return NoDisplay; }
         List<ScriptRunner.Line>? script = null;
         if (options.Script is not null)
         {

@@ -86,6 +86,11 @@ public static class ShowroomScene
         foreach (var x in new[] { -0.6f, 0.6f })
             Model("Headlight", Primitives.Box(new Vector3(0.45f, 0.18f, 0.05f)), new Material("Headlight") { Color = new Color(1f, 0.97f, 0.75f), Unlit = true },
                 new Vector3(x, 0.8f, -2.11f), car.Transform);
+        car.AddComponent<Stuntway.Engine.Audio.AudioSource>(a =>
+        {
+            a.Clip = EngineHum();
+            a.Loop = true; a.Volume = 0.35f; a.SpatialBlend = 1f; a.MaxDistance = 40f; a.PlayOnAwake = true;
+        });
         var exhaust = new GameObject("Nitro", car.Transform);
         exhaust.Transform.LocalPosition = new Vector3(0, 0.55f, 2.15f);
         exhaust.Transform.LocalRotation = EngineMath.Euler(90, 0, 0); // the jet leaves backwards (+Z)
@@ -125,6 +130,21 @@ public static class ShowroomScene
 
         var director = new GameObject("ShowroomDirector");
         director.AddComponent<ShowroomDirector>(d => { d.Table = table.Transform; d.Gem = gem.Transform; });
+    }
+
+    /// <summary>One second of a low, rough engine note that loops without a click (whole cycles only).</summary>
+    static Stuntway.Engine.Audio.AudioClip EngineHum()
+    {
+        const int rate = 22050;
+        var samples = new float[rate];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            double t = i / (double)rate;
+            double v = 0.5 * Math.Sin(2 * Math.PI * 55 * t) + 0.25 * Math.Sin(2 * Math.PI * 110 * t) + 0.12 * Math.Sin(2 * Math.PI * 165 * t)
+                       + 0.08 * Math.Sin(2 * Math.PI * 55 * t) * Math.Sin(2 * Math.PI * 7 * t);
+            samples[i] = (float)(v * 0.6);
+        }
+        return new Stuntway.Engine.Audio.AudioClip("EngineHum", samples, rate);
     }
 
     static Texture2D RoadTexture()

@@ -28,6 +28,7 @@ internal sealed class ContactLedger(PhysicsWorld physics) : INarrowPhaseFilter
         public Collider A, B;
         public Vector3 Point, Normal; // normal points from A to B
         public float Penetration;
+        public Vector3 VelocityA, VelocityB; // at the contact point, when the contact was found
     }
 
     static long Key(Collider a, Collider b) => a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
@@ -47,7 +48,13 @@ internal sealed class ContactLedger(PhysicsWorld physics) : INarrowPhaseFilter
         if (penetration >= -1e-3f)
         {
             long k = Key(a, b);
-            var c = new Contact { A = a, B = b, Point = ((pointA + pointB) * 0.5f).ToN(), Normal = normal.ToN(), Penetration = penetration };
+            var point = ((pointA + pointB) * 0.5f).ToN();
+            var c = new Contact
+            {
+                A = a, B = b, Point = point, Normal = normal.ToN(), Penetration = penetration,
+                VelocityA = (shapeA.RigidBody?.Tag as PhysicsBody)?.PointVelocity(point) ?? Vector3.Zero,
+                VelocityB = (shapeB.RigidBody?.Tag as PhysicsBody)?.PointVelocity(point) ?? Vector3.Zero,
+            };
             lock (gate)
                 if (!contactsNow.TryGetValue(k, out var old) || old.Penetration < penetration) contactsNow[k] = c;
         }
@@ -97,8 +104,7 @@ internal sealed class ContactLedger(PhysicsWorld physics) : INarrowPhaseFilter
 
     void DeliverCollision(Contact c, bool enter)
     {
-        var va = c.A.AttachedRigidbody?.GetPointVelocity(c.Point) ?? Vector3.Zero;
-        var vb = c.B.AttachedRigidbody?.GetPointVelocity(c.Point) ?? Vector3.Zero;
+        var va = c.VelocityA; var vb = c.VelocityB;
         var forA = new Collision { Collider = c.B, ContactPoint = c.Point, ContactNormal = -c.Normal, RelativeVelocity = vb - va };
         var forB = new Collision { Collider = c.A, ContactPoint = c.Point, ContactNormal = c.Normal, RelativeVelocity = va - vb };
         DeliverCollision(c.A, forA, enter);

@@ -35,7 +35,7 @@ public sealed class MeshCollider : Collider
 
         if (convex || !staticBody)
         {
-            into.Add(new PointCloudShape(verts));
+            into.Add(HullOrSlab(verts));
             return;
         }
 
@@ -54,6 +54,21 @@ public sealed class MeshCollider : Collider
         TriangleMap = map.ToArray();
         var tm = new TriangleMesh((ReadOnlySpan<JVector>)verts, (ReadOnlySpan<int>)kept.ToArray());
         for (int i = 0; i < map.Count; i++) into.Add(new TriangleShape(tm, i));
+    }
+
+    /// <summary>The convex hull of the points; a flat mesh (a single quad) becomes a thin box around it.</summary>
+    static RigidBodyShape HullOrSlab(JVector[] verts)
+    {
+        var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
+        foreach (var v in verts) { min = Vector3.Min(min, v.ToN()); max = Vector3.Max(max, v.ToN()); }
+        var size = max - min;
+        if (size.X > 1e-3f && size.Y > 1e-3f && size.Z > 1e-3f)
+        {
+            try { return new PointCloudShape(verts); }
+            catch (InvalidOperationException) { }
+        }
+        var slab = Vector3.Max(size, new Vector3(0.01f));
+        return new TransformedShape(new BoxShape(slab.X, slab.Y, slab.Z), ((min + max) * 0.5f).ToJ());
     }
 
     internal override (Vector3, float) MassEstimate()

@@ -22,7 +22,8 @@ public sealed record CarDimensions
 /// <summary>
 /// Builds a standard car: a rigid body with chassis and cabin boxes, four raycast wheels with drawn
 /// wheel objects, head and brake lights, and the vehicle controller. Everything is on the Vehicle layer.
-/// The origin is between the wheels on the ground line; the car faces -Z of its rotation.
+/// The origin is between the wheels at the chassis floor height less 0.45 m (about 0.2 m below the road
+/// when the car rests on its springs); the car faces -Z of its rotation.
 /// </summary>
 public static class VehicleBuilder
 {

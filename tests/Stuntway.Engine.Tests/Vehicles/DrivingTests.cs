@@ -71,9 +71,11 @@ public class DrivingTests
         float lowest = float.MaxValue;
         DrivingFixtures.DriveUntil(t, () => { lowest = MathF.Min(lowest, car.Transform.Position.Y); return car.Transform.Position.Z < -1500f; }, 60f);
         Assert.True(car.Transform.Position.Z < -1500f, "did not get far");
-        // The chassis floor is 0.45 m above the car's origin: a hard landing may use up the suspension, never the road.
+        // The chassis floor is 0.45 m above the car's origin (which rides about 0.2 m below the road): a hard
+        // landing may use up the suspension, never the road.
         Assert.True(lowest > -0.5f, $"sank to {lowest}");
-        Assert.InRange(car.Transform.Position.Y, -0.1f, 0.5f);
+        Assert.True(car.Wheels.All(w => w.IsGrounded && w.Compression < 0.9f));
+        Assert.InRange(car.Transform.Position.Y, -0.35f, 0f);
     }
 
     [Fact]

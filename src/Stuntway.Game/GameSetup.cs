@@ -7,5 +7,6 @@ public static class GameSetup
 {
     public static void Register(World world)
     {
+        Content.Scenes.TestTrackScene.Register(world);
     }
 }

@@ -8,5 +8,6 @@ public static class GameSetup
     public static void Register(World world)
     {
         Content.Scenes.ShowroomScene.Register(world);
+        Content.Scenes.TestTrackScene.Register(world);
     }
 }

@@ -154,10 +154,11 @@ public sealed class EventSystem
 
     void Navigate(InputState input)
     {
-        var dir = HeldDirection(input);
+        var pressed = PressedDirection(input);
+        var dir = pressed != MoveDirection.None ? pressed : HeldDirection(input);
         bool fire = false;
         float now = (float)world.Time.RealTime;
-        if (dir != heldDirection) { heldDirection = dir; fire = dir != MoveDirection.None; repeatAt = now + RepeatDelay; }
+        if (pressed != MoveDirection.None || dir != heldDirection) { heldDirection = dir; fire = dir != MoveDirection.None; repeatAt = now + RepeatDelay; }
         else if (dir != MoveDirection.None && now >= repeatAt) { fire = true; repeatAt = now + RepeatInterval; }
         if (fire) Move(dir);
 
@@ -175,11 +176,16 @@ public sealed class EventSystem
         if (input.GetKey(Key.Down) || input.GetPadButton(PadButton.DpadDown) || input.GetPadAxis(PadAxis.LeftY) < -0.5f) return MoveDirection.Down;
         if (input.GetKey(Key.Left) || input.GetPadButton(PadButton.DpadLeft) || input.GetPadAxis(PadAxis.LeftX) < -0.5f) return MoveDirection.Left;
         if (input.GetKey(Key.Right) || input.GetPadButton(PadButton.DpadRight) || input.GetPadAxis(PadAxis.LeftX) > 0.5f) return MoveDirection.Right;
-        // A tap shorter than a frame still moves once.
-        if (input.GetKeyDown(Key.Up)) return MoveDirection.Up;
-        if (input.GetKeyDown(Key.Down)) return MoveDirection.Down;
-        if (input.GetKeyDown(Key.Left)) return MoveDirection.Left;
-        if (input.GetKeyDown(Key.Right)) return MoveDirection.Right;
+        return MoveDirection.None;
+    }
+
+    /// <summary>A key or d-pad press this frame moves at once, even a tap shorter than a frame.</summary>
+    static MoveDirection PressedDirection(InputState input)
+    {
+        if (input.GetKeyDown(Key.Up) || input.GetPadButtonDown(PadButton.DpadUp)) return MoveDirection.Up;
+        if (input.GetKeyDown(Key.Down) || input.GetPadButtonDown(PadButton.DpadDown)) return MoveDirection.Down;
+        if (input.GetKeyDown(Key.Left) || input.GetPadButtonDown(PadButton.DpadLeft)) return MoveDirection.Left;
+        if (input.GetKeyDown(Key.Right) || input.GetPadButtonDown(PadButton.DpadRight)) return MoveDirection.Right;
         return MoveDirection.None;
     }
 

@@ -7,5 +7,6 @@ public static class GameSetup
 {
     public static void Register(World world)
     {
+        world.Scenes.Register(Content.Scenes.WidgetGalleryScene.Name, Content.Scenes.WidgetGalleryScene.Build);
     }
 }

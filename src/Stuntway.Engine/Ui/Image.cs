@@ -82,6 +82,9 @@ public sealed class Image : Graphic
         float start = FillOrigin switch { FillOrigin.Right => 90f, FillOrigin.Bottom => 180f, FillOrigin.Left => 270f, _ => 0f } + box.RotationDeg;
         float sweep = 360f * fillAmount;
         float a0 = FillClockwise ? start : start - sweep, a1 = FillClockwise ? start + sweep : start;
+        // A round image fills as a disc; any other as its rectangle (a wedge of the circumscribed circle, clipped).
+        float half = MathF.Min(r.Width, r.Height) / 2f;
+        if (CornerRadius * box.PixelScale >= half - 0.5f) { g.FillSector(r.Center, half, a0, a1, color); return; }
         float radius = MathF.Sqrt(r.Width * r.Width + r.Height * r.Height) / 2f;
         g.PushClip(r);
         g.FillSector(r.Center, radius, a0, a1, color);

@@ -184,9 +184,8 @@ public sealed class RectTransform : Component
 
     internal override void OnAttached()
     {
-        // A rectangle added to an already placed object keeps that place.
-        var lp = Transform.LocalPosition;
-        anchored = new Vector2(lp.X, lp.Y) - AnchorReference();
+        // A new rectangle starts on its anchor, whatever its parent's pivot.
+        anchored = Vector2.Zero;
         Refresh();
     }
 }

@@ -59,7 +59,7 @@ public static class WidgetGalleryScene
 
         UiFactory.Title(canvas, "Title", "WIDGET GALLERY").RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(1200, 110), new Vector2(0.5f, 1));
         UiFactory.Badge(canvas, "CoinTxt", icons["coin"], "12,500").RectTransform.Place(new Vector2(1, 1), new Vector2(-40, -36), new Vector2(300, 84));
-        UiFactory.Badge(canvas, "GemTxt", icons["gem"], "48").RectTransform.Place(new Vector2(1, 1), new Vector2(-380, -36), new Vector2(220, 84));
+        UiFactory.Badge(canvas, "GemTxt", icons["gem"], "48").RectTransform.Place(new Vector2(1, 1), new Vector2(-360, -36), new Vector2(200, 84));
         UiFactory.IconButton(canvas, "Back", icons["back"], size: 100, onClick: () => gallery.onButtonClick("Back"))
             .RectTransform.Place(new Vector2(0, 1), new Vector2(40, -30), new Vector2(100, 100));
 
@@ -109,30 +109,30 @@ public static class WidgetGalleryScene
 
         // Controls.
         var controls = Column(1, "Controls", "Controls");
-        Label(controls, "VolumeLabel", "Volume", -84);
+        Label(controls, "VolumeLabel", "Volume", -76);
         var volume = UiFactory.Slider(controls, "Volume", new Vector2(380, 56), 0, 1, 0.7f);
-        volume.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(380, 56), new Vector2(0.5f, 1));
-        var levelLabel = Label(controls, "LevelsLabel", "Levels: 6", -196);
+        volume.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -116), new Vector2(380, 56), new Vector2(0.5f, 1));
+        var levelLabel = Label(controls, "LevelsLabel", "Levels: 6", -180);
         var levels = UiFactory.Slider(controls, "Levels", new Vector2(380, 56), 1, 20, 6, wholeNumbers: true);
-        levels.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -242), new Vector2(380, 56), new Vector2(0.5f, 1));
+        levels.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -220), new Vector2(380, 56), new Vector2(0.5f, 1));
         levels.OnValueChanged.AddListener(v => levelLabel.Value = "Levels: " + ((int)v).ToString(CultureInfo.InvariantCulture));
         var music = UiFactory.Toggle(controls, "Music", "Music", true, 64);
-        music.RectTransform.Place(new Vector2(0, 1), new Vector2(30, -320), new Vector2(380, 64), new Vector2(0, 1));
+        music.RectTransform.Place(new Vector2(0, 1), new Vector2(30, -290), new Vector2(380, 64), new Vector2(0, 1));
         var sound = UiFactory.Toggle(controls, "Sound", "Sound", false, 64);
-        sound.RectTransform.Place(new Vector2(0, 1), new Vector2(30, -396), new Vector2(380, 64), new Vector2(0, 1));
-        var bar = UiFactory.ProgressBar(controls, "progressionSlider", new Vector2(380, 44), 0.65f);
-        bar.RectTransform.ParentRect!.Place(new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(380, 44), new Vector2(0.5f, 0));
+        sound.RectTransform.Place(new Vector2(0, 1), new Vector2(30, -362), new Vector2(380, 64), new Vector2(0, 1));
+        var bar = UiFactory.ProgressBar(controls, "progressionSlider", new Vector2(380, 36), 0.65f);
+        bar.RectTransform.ParentRect!.Place(new Vector2(0.5f, 0), new Vector2(0, 146), new Vector2(380, 36), new Vector2(0.5f, 0));
         volume.OnValueChanged.AddListener(v => bar.FillAmount = v);
         var radialBack = UiFactory.Image(controls, "TimerBack", UiStyle.Track, new Vector2(110, 110));
         radialBack.CornerRadius = 55; radialBack.RaycastTarget = false;
         radialBack.RectTransform.Place(new Vector2(0, 0), new Vector2(40, 24), new Vector2(110, 110), Vector2.Zero);
         var radial = UiFactory.Image(radialBack, "Timer", UiStyle.Gold);
         radial.RectTransform.Stretch(10);
-        radial.Type = ImageType.Filled; radial.FillMethod = FillMethod.Radial360; radial.FillOrigin = FillOrigin.Top; radial.FillAmount = 0.7f;
+        radial.CornerRadius = 45; radial.Type = ImageType.Filled; radial.FillMethod = FillMethod.Radial360; radial.FillOrigin = FillOrigin.Top; radial.FillAmount = 0.7f;
         radial.RaycastTarget = false;
         var fuel = UiFactory.ProgressBar(controls, "Nitro", new Vector2(40, 110), 0.4f, UiStyle.BlueLight);
         fuel.FillMethod = FillMethod.Vertical; fuel.FillOrigin = FillOrigin.Bottom; fuel.GradientBottom = UiStyle.BlueDeep;
-        fuel.RectTransform.ParentRect!.Place(new Vector2(0, 0), new Vector2(180, 24), new Vector2(40, 110), Vector2.Zero);
+        fuel.RectTransform.ParentRect!.Place(new Vector2(0, 0), new Vector2(166, 24), new Vector2(40, 110), Vector2.Zero);
         UiFactory.PriceBadge(controls, "Price", icons["coin"], 2500).RectTransform.Place(new Vector2(1, 0), new Vector2(-24, 44), new Vector2(190, 70), new Vector2(1, 0));
 
         // Lists.

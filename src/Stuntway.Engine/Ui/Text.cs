@@ -67,7 +67,7 @@ public sealed class Text : Graphic
         float px = FontSize * scale;
         if (px < 1f) return;
         var r = box.Box;
-        Func<string, float, Vector2> measure = g.MeasureText;
+        var measure = ctx.Measure;
         if (BestFit)
         {
             float minPx = MinFontSize * scale;
@@ -93,11 +93,15 @@ public sealed class Text : Graphic
             var p = new Vector2(x, y);
             if (shadow.A > 0f && so != Vector2.Zero) Stroke(g, line, p + so, px, shadow, bold);
             if (outline.A > 0f && ow > 0f)
-                for (int i = 0; i < 8; i++)
+            {
+                // Thin outlines need only the four diagonals; thick ones all eight directions.
+                int n = ow < 2.5f ? 4 : 8;
+                for (int i = 0; i < n; i++)
                 {
-                    float a = i * MathF.PI / 4f;
+                    float a = (n == 4 ? 1 + 2 * i : i) * MathF.PI / 4f;
                     Stroke(g, line, p + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow, px, outline, bold);
                 }
+            }
             Stroke(g, line, p, px, color, bold);
             y += lineH;
         }

@@ -14,7 +14,21 @@ public readonly record struct ScreenBox(Rect Box, float RotationDeg, float Pixel
 /// <summary>What a widget needs while it paints: the 2D surface and how its canvas maps to the window.</summary>
 public sealed class UiPaintContext
 {
-    public ICanvas2D Surface { get; internal set; } = null!;
+    ICanvas2D surface = null!;
+
+    public ICanvas2D Surface
+    {
+        get => surface;
+        internal set
+        {
+            if (ReferenceEquals(surface, value)) return;
+            surface = value;
+            Measure = value.MeasureText;
+        }
+    }
+
+    /// <summary>The surface's text measurer, made once per surface.</summary>
+    public Func<string, float, Vector2> Measure { get; private set; } = TextMetrics.Measure;
     public Canvas Canvas { get; internal set; } = null!;
 
     /// <summary>Where a local rectangle of a widget lands in the window; false when it cannot be shown.</summary>

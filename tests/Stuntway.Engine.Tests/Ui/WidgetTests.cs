@@ -222,7 +222,7 @@ public class WidgetTests
         t.Alignment = TextAnchor.MiddleCenter;
         t.OutlineColor = Color.Black; t.OutlineWidth = 2;
         var ops = f.Paint().Texts.ToList();
-        Assert.Equal(9, ops.Count);
+        Assert.Equal(5, ops.Count); // a thin outline: four diagonal copies, then the letters
         Assert.Equal(Color.White, ops[^1].Color);
         Assert.Equal(960f - TextMetrics.Measure("GO", 20).X / 2f, ops[^1].Rect.X, 2);
     }

@@ -9,5 +9,6 @@ public static class GameSetup
     {
         Content.Scenes.ShowroomScene.Register(world);
         Content.Scenes.TestTrackScene.Register(world);
+        world.Scenes.Register(Content.Scenes.WidgetGalleryScene.Name, Content.Scenes.WidgetGalleryScene.Build);
     }
 }

@@ -1,4 +1,5 @@
 using Stuntway.Engine.Core;
+using Stuntway.Game.Services;
 
 namespace Stuntway.Game;
 
@@ -7,5 +8,7 @@ public static class GameSetup
 {
     public static void Register(World world)
     {
+        // The persistent service objects exist before the first scene, whichever scene it is.
+        ServicesBootstrap.Install(world);
     }
 }

@@ -13,7 +13,7 @@ namespace Stuntway.Game.Services;
 /// </summary>
 public static class ServicesBootstrap
 {
-    /// <summary>Hooks the bootstrap into a world's scene loads and adds the analytics script commands.</summary>
+    /// <summary>Hooks the bootstrap into a world's scene loads.</summary>
     public static void Install(World world)
     {
         bool firstChange = true, firstLoad = true;
@@ -28,7 +28,6 @@ public static class ServicesBootstrap
             firstLoad = false;
             if (scene.BuildIndex != 0) AdsManagerWrapper.Instance?.initialize(true);
         };
-        AnalyticsScriptCommands.Register();
     }
 
     /// <summary>

@@ -63,7 +63,7 @@ public sealed class SdkWorker : IDisposable
         }
         catch (Exception e)
         {
-            Log.Write($"platform service callback failed: {e.GetType().Name}: {e.Message}");
+            PlatformLog.Write($"platform service callback failed: {e.GetType().Name}: {e.Message}");
         }
         finally
         {

@@ -36,7 +36,15 @@ public sealed class AnalyticsService
     bool collectionEnabled;
     bool writeFailedReported;
 
-    AnalyticsService(World world) => this.world = world;
+    AnalyticsService(World world)
+    {
+        this.world = world;
+        var now = DateTime.UtcNow;
+        StartedAt = new DateTime(now.Ticks - now.Ticks % TimeSpan.TicksPerMillisecond, DateTimeKind.Utc);
+    }
+
+    /// <summary>When this run's service started, to the millisecond the log's times carry.</summary>
+    public DateTime StartedAt { get; }
 
     public static AnalyticsService Of(World world) => world.Service(w => new AnalyticsService(w));
 
@@ -59,7 +67,8 @@ public sealed class AnalyticsService
     /// </summary>
     public Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
-        var done = new TaskCompletionSource<DependencyStatus>(TaskCreationOptions.RunContinuationsAsynchronously);
+        // Synchronous continuations run on the worker, within the check's job.
+        var done = new TaskCompletionSource<DependencyStatus>();
         string? path = FilePath;
         var forced = ForcedStatus;
         SdkWorker.Of(world).Run(DependencyCheckSeconds, () => done.TrySetResult(forced ?? Check(path)));
@@ -77,12 +86,12 @@ public sealed class AnalyticsService
         }
         catch (UnauthorizedAccessException e)
         {
-            Log.Write($"analytics: cannot write the event log: {e.Message}");
+            PlatformLog.Write($"analytics: cannot write the event log: {e.Message}");
             return DependencyStatus.UnavailablePermission;
         }
         catch (IOException e)
         {
-            Log.Write($"analytics: cannot write the event log: {e.Message}");
+            PlatformLog.Write($"analytics: cannot write the event log: {e.Message}");
             return DependencyStatus.UnavailableOther;
         }
     }
@@ -111,7 +120,7 @@ public sealed class AnalyticsService
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 // The event stays in memory; say so once rather than on every event.
-                if (!writeFailedReported) Log.Write($"analytics: event '{e.Name}' not written to the event log: {ex.Message}");
+                if (!writeFailedReported) PlatformLog.Write($"analytics: event '{e.Name}' not written to the event log: {ex.Message}");
                 writeFailedReported = true;
             }
         }

@@ -61,10 +61,13 @@ public sealed class RemoteConfigService
         return Task.CompletedTask;
     }
 
-    /// <summary>Fetches values; the task completes on a worker thread, faulted when the fetch failed.</summary>
+    /// <summary>
+    /// Fetches values; the task completes on a worker thread, faulted when the fetch failed.
+    /// Continuations that run synchronously run on that worker, within the fetch's job.
+    /// </summary>
     public Task FetchAsync(TimeSpan cacheExpiration)
     {
-        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var done = new TaskCompletionSource();
         lock (gate) info = info with { LastFetchStatus = LastFetchStatus.Pending };
         string? path = FilePath;
         SdkWorker.Of(world).Run(FetchSeconds, () => Fetch(path, cacheExpiration, done));
@@ -73,22 +76,28 @@ public sealed class RemoteConfigService
 
     void Fetch(string? path, TimeSpan cacheExpiration, TaskCompletionSource done)
     {
+        // The task is completed outside the lock: its continuations run right here, on this worker.
+        var failure = Attempt(path, cacheExpiration);
+        if (failure is null) done.TrySetResult();
+        else done.TrySetException(failure);
+    }
+
+    RemoteConfigFetchException? Attempt(string? path, TimeSpan cacheExpiration)
+    {
         var now = Clock();
         lock (gate)
         {
             if (fetched is not null && info.FetchTime != DateTime.MinValue && now - info.FetchTime < cacheExpiration)
             {
                 info = info with { LastFetchStatus = LastFetchStatus.Success, LastFetchFailureReason = FetchFailureReason.Unknown };
-                done.TrySetResult();
-                return;
+                return null;
             }
             reads.RemoveAll(t => now - t >= TimeSpan.FromHours(1));
             if (reads.Count >= MaxFetchesPerHour)
             {
                 var end = reads.Min() + TimeSpan.FromHours(1);
                 info = info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Throttled, ThrottledEndTime = end };
-                done.TrySetException(new RemoteConfigFetchException(FetchFailureReason.Throttled, $"fetch throttled until {end:o}"));
-                return;
+                return new RemoteConfigFetchException(FetchFailureReason.Throttled, $"fetch throttled until {end:o}");
             }
             reads.Add(now);
         }
@@ -98,15 +107,14 @@ public sealed class RemoteConfigService
             if (values is null)
             {
                 info = info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Error };
-                Log.Write($"remote configuration: fetch failed: {error}; the defaults stay in use");
-                done.TrySetException(new RemoteConfigFetchException(FetchFailureReason.Error, error!));
-                return;
+                PlatformLog.Write($"remote configuration: fetch failed: {error}; the defaults stay in use");
+                return new RemoteConfigFetchException(FetchFailureReason.Error, error!);
             }
             fetched = values;
             fetchedActivated = false;
             info = info with { LastFetchStatus = LastFetchStatus.Success, LastFetchFailureReason = FetchFailureReason.Unknown, FetchTime = now };
+            return null;
         }
-        done.TrySetResult();
     }
 
     /// <summary>Reads remote-config.json: {"parameters": {"key": number | true/false | "text", ...}}.</summary>

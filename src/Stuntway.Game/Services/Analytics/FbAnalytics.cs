@@ -47,7 +47,7 @@ public sealed class FbAnalytics : Behaviour
         {
             reportedStatus = t.IsCompletedSuccessfully ? t.Result : DependencyStatus.UnavailableOther;
             reported.Set();
-        }, TaskScheduler.Default);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     protected override void Update() => TakeReport();

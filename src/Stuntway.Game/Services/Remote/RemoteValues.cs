@@ -85,7 +85,8 @@ public sealed class RemoteValues : Behaviour
     Task FetchDataAsync()
     {
         Debug("Fetching data...");
-        return config.FetchAsync(TimeSpan.FromMinutes(1)).ContinueWith(FetchComplete, TaskScheduler.Default);
+        return config.FetchAsync(TimeSpan.FromMinutes(1)).ContinueWith(FetchComplete, CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     // Runs on a worker thread: it touches only the configuration service.

@@ -39,7 +39,8 @@ public sealed class AdPresenter
         this.network = network;
         this.world = world;
         // Before the interface's own pointer work, so the overlay sees its clicks first.
-        world.AddHook(FramePhase.BeforeUpdate, -1000, Tick);
+        world.AddHook(FramePhase.BeforeUpdate, -1000, HandleInput);
+        world.AddHook(FramePhase.EndOfFrame, 0, Advance);
         var painters = Canvas2DPainters.Of(world);
         painters.Add(900, PaintBanners);
         painters.Add(1000, PaintFullScreen);
@@ -70,7 +71,23 @@ public sealed class AdPresenter
     /// <summary>The close button of the overlay on a screen of the given size.</summary>
     public static Rect CloseButton(Vector2 screen) => new(screen.X - 72, 24, 48, 48);
 
-    void Tick()
+    // Before the per-frame operations: the close button and Esc.
+    void HandleInput()
+    {
+        bool close;
+        lock (gate)
+        {
+            if (current is null) return;
+            var input = world.Input;
+            close = input.GetKeyDown(Key.Escape)
+                    || (input.GetPointerButtonDown(0) && CloseButton(input.ScreenSize).Contains(input.PointerPosition));
+        }
+        if (close) Close();
+    }
+
+    // At the end of the frame: the overlay's clock, the reward and the automatic close. A reward is
+    // reported after every per-frame operation of its frame, so the game sees it in the next frame.
+    void Advance()
     {
         FullScreenAd? ad;
         bool grant = false, close;
@@ -85,10 +102,7 @@ public sealed class AdPresenter
                 rewardGranted = true;
                 grant = true;
             }
-            var input = world.Input;
-            close = input.GetKeyDown(Key.Escape)
-                    || (input.GetPointerButtonDown(0) && CloseButton(input.ScreenSize).Contains(input.PointerPosition))
-                    || (settings.AutoCloseSeconds is { } auto && elapsed >= auto - 1e-6);
+            close = settings.AutoCloseSeconds is { } auto && elapsed >= auto - 1e-6;
         }
         if (grant)
         {

@@ -3,6 +3,8 @@ using Stuntway.Engine.Core;
 using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Ui;
 
+using Sprite = Stuntway.Engine.Ui.Sprite;
+
 namespace Stuntway.Engine.Services;
 
 /// <summary>

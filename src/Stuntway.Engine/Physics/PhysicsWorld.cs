@@ -33,6 +33,8 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Whether ray casts hit trigger colliders when a query does not say.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
     public int StepCount { get; private set; }
+    /// <summary>Total time spent inside the library's step (for benchmarks).</summary>
+    public double LibraryStepSeconds { get; private set; }
     public int BodyCount => J.RigidBodies.Count;
 
     public static PhysicsWorld Of(World world) => world.Service(w => new PhysicsWorld(w));
@@ -41,7 +43,9 @@ public sealed class PhysicsWorld : IDisposable
     {
         this.world = world;
         J = new JWorld();
-        J.AllowDeactivation = false; // sleeping bodies stop reporting triggers; cars must always report
+        // Static bodies must be allowed to sleep (an awake static mesh refreshes every triangle each step);
+        // rigid bodies are kept awake instead (see ApplySettings), since sleeping bodies stop reporting triggers.
+        J.AllowDeactivation = true;
         J.Gravity = new JVector(0, -9.81f, 0);
         Array.Fill(layerMatrix, uint.MaxValue);
         contacts = new ContactLedger(this);
@@ -299,7 +303,9 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         contacts.BeginStep();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         J.Step(dt, false);
+        LibraryStepSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
         StepCount++;
 
         foreach (var rb in rigidbodies)

@@ -218,6 +218,7 @@ public sealed class Rigidbody : Component
         Body.J.AffectedByGravity = useGravity;
         Body.J.EnableCcd = continuous;
         Body.J.Damping = (0f, 0f);
+        Body.J.DeactivationTime = TimeSpan.FromDays(365);
         ApplyMotionType();
         ApplyConstraints();
         if (!isKinematic)

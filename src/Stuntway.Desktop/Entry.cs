@@ -21,7 +21,6 @@ public static class Entry
             return 0;
         }
         if (options.Headless) return HeadlessHost.Run(options, registerGame, output, errors);
-        errors.WriteLine("the window is not available in this build; run with --headless");
-        return 3;
+        return Hosting.WindowHost.Run(options, registerGame, output, errors);
     }
 }

@@ -1,4 +1,5 @@
 using Stuntway.Engine.Core;
+using Stuntway.Game.Services;
 
 namespace Stuntway.Game;
 
@@ -7,8 +8,13 @@ public static class GameSetup
 {
     public static void Register(World world)
     {
+        // The persistent service objects exist before the first scene, whichever scene it is.
+        ServicesBootstrap.Install(world);
         Content.Levels.LevelCatalog.RegisterTemplates(world);
+        // The Classic gameplay scene is registered first: it is build index 0 until a boot scene exists.
         Content.Scenes.GamePlayScene.Register(world);
-        Level.SeamTriggers.Install(world);
+        Content.Scenes.ShowroomScene.Register(world);
+        Content.Scenes.TestTrackScene.Register(world);
+        world.Scenes.Register(Content.Scenes.WidgetGalleryScene.Name, Content.Scenes.WidgetGalleryScene.Build);
     }
 }

@@ -1,7 +1,11 @@
 using System.Diagnostics;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Hosting;
+using Stuntway.Engine.Services;
+using Stuntway.Engine.Services.Analytics;
+using Stuntway.Engine.Services.RemoteConfig;
 using Stuntway.Engine.Storage;
+using Stuntway.Engine.Vehicles;
 using Stuntway.Game;
 using Stuntway.Game.Frontend;
 using Stuntway.Game.Level;
@@ -20,10 +24,14 @@ internal static class LevelRunBench
         {
             GameManager.Instance = null;
             LevelSelection.ModeNum = 0;
-            SeamAutopilot.On = true;
             using var world = new World(new PreferenceStore(new MemoryPreferenceBackend()));
             var loop = new GameLoop(world);
+            var folder = Directory.CreateTempSubdirectory("stuntway-bench-");
+            ServiceFolder.Of(world).Path = folder.FullName;
+            AnalyticsService.Of(world).DependencyCheckSeconds = 0;
+            RemoteConfigService.Of(world).FetchSeconds = 0;
             GameSetup.Register(world);
+            Autopilot.Set(world, true);
             AllPrefrences.Apply();
             world.Prefs.SetInt(PrefKeys.CurrentLevel, level);
             var wall = Stopwatch.StartNew();
@@ -41,6 +49,8 @@ internal static class LevelRunBench
             double simulated = frames * frame;
             Console.WriteLine($"classic level {level + 1}: {simulated:0.0} s simulated in {wall.Elapsed.TotalMilliseconds:0} ms " +
                               $"({simulated / wall.Elapsed.TotalSeconds:0}x real time), {cpuMs / frames * 1000:0} us CPU per frame, ended: {GameManager.Instance?.LevelEnded}");
+            world.Dispose();
+            try { folder.Delete(true); } catch (IOException) { }
         }
     }
 }

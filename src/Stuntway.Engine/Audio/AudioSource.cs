@@ -53,6 +53,13 @@ public sealed class AudioSource : Component
 
     internal override void OnAttached()
     {
+        AudioRegistry.Of(World.Current).Sources.Add(this);
         if (PlayOnAwake && GameObject.ActiveInHierarchy) Play();
+    }
+
+    internal override void OnDetached()
+    {
+        IsPlaying = false;
+        AudioRegistry.Of(World.Current).Sources.Remove(this);
     }
 }

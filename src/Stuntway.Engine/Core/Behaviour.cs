@@ -78,6 +78,21 @@ public abstract class Behaviour : Component
     // Timed routines: they belong to this behaviour and stop with it.
     public Coroutine StartCoroutine(IEnumerator routine) => World.Current.Routines.Start(this, routine);
     public void StopCoroutine(Coroutine? routine) { if (routine is not null) World.Current.Routines.Stop(routine); }
+
+    /// <summary>Starts the routine that this behaviour's operation of that name returns (no argument or one).</summary>
+    public Coroutine StartCoroutine(string operation, object? argument = null)
+    {
+        if (Operations.TryCall(this, operation, argument, out var made) && made is IEnumerator routine)
+            return World.Current.Routines.Start(this, routine, operation);
+        Log.Write($"Coroutine '{operation}' couldn't be started: {GetType().Name} has no routine of that name");
+        return Coroutine.Finished(this);
+    }
+
+    /// <summary>Stops every routine of this behaviour that was started by that operation name.</summary>
+    public void StopCoroutine(string operation) => World.Current.Routines.StopWhere(this, operation, null);
+
+    /// <summary>Stops the routine started from this enumerator.</summary>
+    public void StopCoroutine(IEnumerator routine) => World.Current.Routines.StopWhere(this, null, routine);
     public void StopAllCoroutines() => World.Current.Routines.StopAll(this);
 
     // Delayed calls by operation name.

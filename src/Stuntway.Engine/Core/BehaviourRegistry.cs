@@ -48,12 +48,29 @@ internal sealed class BehaviourRegistry
         b.Registered = true;
         (walking ? joining : live).Add(b);
         awaitingStart.Add(b);
-        b.RunAwake();
+        try { b.RunAwake(); }
+        catch (Exception e) { Report(b, "Awake", e); }
         if (b.Enabled && b.GameObject.ActiveInHierarchy && !b.IsDestroyed && !b.EnableCalled)
         {
             b.EnableCalled = true;
-            b.RunOnEnable();
+            Enable(b);
         }
+    }
+
+    // One behaviour's failure is logged and the others go on, as in every step below.
+    static void Report(Behaviour b, string step, Exception e) =>
+        Log.Write($"{step} of {b.GetType().Name} on '{b.Name}' failed: {e}");
+
+    static void Enable(Behaviour b)
+    {
+        try { b.RunOnEnable(); }
+        catch (Exception e) { Report(b, "OnEnable", e); }
+    }
+
+    static void Disable(Behaviour b)
+    {
+        try { b.RunOnDisable(); }
+        catch (Exception e) { Report(b, "OnDisable", e); }
     }
 
     public void OnEnabledChanged(Behaviour b)
@@ -62,12 +79,12 @@ internal sealed class BehaviourRegistry
         if (b.Enabled && b.GameObject.ActiveInHierarchy && !b.EnableCalled)
         {
             b.EnableCalled = true;
-            b.RunOnEnable();
+            Enable(b);
         }
         else if (!b.Enabled && b.EnableCalled)
         {
             b.EnableCalled = false;
-            b.RunOnDisable();
+            Disable(b);
         }
     }
 
@@ -87,7 +104,7 @@ internal sealed class BehaviourRegistry
             if (b.EnableCalled)
             {
                 b.EnableCalled = false;
-                b.RunOnDisable();
+                Disable(b);
             }
             world.Routines.StopAll(b);
         }
@@ -105,7 +122,8 @@ internal sealed class BehaviourRegistry
             if (b.IsDestroyed || b.Started) continue;
             if (!b.IsActiveAndEnabled) { awaitingStart.Add(b); continue; }
             b.Started = true;
-            b.RunStart();
+            try { b.RunStart(); }
+            catch (Exception e) { Report(b, "Start", e); }
         }
     }
 
@@ -122,12 +140,16 @@ internal sealed class BehaviourRegistry
             {
                 var b = list[i];
                 if (!b.Started || !b.IsActiveAndEnabled) continue;
-                switch (phase)
+                try
                 {
-                    case Phase.Fixed: b.RunFixedUpdate(); break;
-                    case Phase.Update: b.RunUpdate(); break;
-                    default: b.RunLateUpdate(); break;
+                    switch (phase)
+                    {
+                        case Phase.Fixed: b.RunFixedUpdate(); break;
+                        case Phase.Update: b.RunUpdate(); break;
+                        default: b.RunLateUpdate(); break;
+                    }
                 }
+                catch (Exception e) { Report(b, phase switch { Phase.Fixed => "FixedUpdate", Phase.Update => "Update", _ => "LateUpdate" }, e); }
             }
         }
         finally { walking = false; }
@@ -162,11 +184,15 @@ internal sealed class BehaviourRegistry
         if (b.EnableCalled)
         {
             b.EnableCalled = false;
-            b.RunOnDisable();
+            Disable(b);
         }
         world.Routines.StopAll(b);
         world.Routines.CancelInvoke(b, null);
-        if (b.Awoken) b.RunOnDestroy();
+        if (b.Awoken)
+        {
+            try { b.RunOnDestroy(); }
+            catch (Exception e) { Report(b, "OnDestroy", e); }
+        }
         deferredAwake.Remove(b);
     }
 }

@@ -15,11 +15,19 @@ public sealed class Coroutine
     internal Coroutine? Awaited;
     internal CustomWait? Custom;
 
+    internal readonly IEnumerator Root;
+    /// <summary>The operation name it was started by, if any.</summary>
+    internal string? Name;
+
     internal Coroutine(Behaviour owner, IEnumerator routine)
     {
         Owner = owner;
+        Root = routine;
         Stack.Add(routine);
     }
+
+    static readonly IEnumerator Nothing = Array.Empty<object>().GetEnumerator();
+    internal static Coroutine Finished(Behaviour owner) => new(owner, Nothing) { IsDone = true };
 
     /// <summary>True once the routine ran to its end or was stopped.</summary>
     public bool IsDone { get; internal set; }

@@ -16,15 +16,19 @@ public static class Operations
     public static bool Has(Behaviour target, string operation) => Lookup(target.GetType(), operation).Length > 0;
 
     /// <summary>Calls the operation on one behaviour; false when it has none of that name.</summary>
-    public static bool Call(Behaviour target, string operation, object? argument)
+    public static bool Call(Behaviour target, string operation, object? argument) => TryCall(target, operation, argument, out _);
+
+    /// <summary>Calls the operation and hands back what it returned (routines started by name use this).</summary>
+    internal static bool TryCall(Behaviour target, string operation, object? argument, out object? result)
     {
+        result = null;
         var methods = Lookup(target.GetType(), operation);
         if (methods.Length == 0) return false;
         var m = Pick(methods, argument);
         if (m is null) return false;
         var ps = m.GetParameters();
         object?[]? args = ps.Length == 0 ? null : new[] { Convert(argument, ps[0].ParameterType) };
-        try { m.Invoke(target, args); }
+        try { result = m.Invoke(target, args); }
         catch (TargetInvocationException e) when (e.InnerException is not null)
         {
             Log.Write($"{target.GetType().Name}.{operation} failed: {e.InnerException}");

@@ -31,10 +31,10 @@ internal sealed class RoutineScheduler
 
     public int RunningCount => running.Count + joining.Count;
 
-    public Coroutine Start(Behaviour owner, IEnumerator routine)
+    public Coroutine Start(Behaviour owner, IEnumerator routine, string? name = null)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var co = new Coroutine(owner, routine);
+        var co = new Coroutine(owner, routine) { Name = name };
         if (!owner.GameObject.ActiveInHierarchy || owner.Doomed)
         {
             // A routine cannot start on an inactive object.
@@ -48,6 +48,14 @@ internal sealed class RoutineScheduler
     }
 
     public void Stop(Coroutine co) => co.IsDone = true;
+
+    public void StopWhere(Behaviour owner, string? name, IEnumerator? root)
+    {
+        foreach (var list in (ReadOnlySpan<List<Coroutine>>)[running, joining])
+            foreach (var co in list)
+                if (ReferenceEquals(co.Owner, owner) && (name is null || co.Name == name) && (root is null || ReferenceEquals(co.Root, root)))
+                    co.IsDone = true;
+    }
 
     public void StopAll(Behaviour owner)
     {

@@ -36,6 +36,7 @@ public sealed class World : IDisposable
     readonly List<(EngineObject Target, double Deadline)> delayedDestroys = new();
     readonly List<EngineObject> destroyQueue = new();
     readonly SortedList<(int Phase, int Order, int Seq), Action>[] hooks;
+    readonly Action[]?[] hookSnapshots;
     readonly Dictionary<Type, object> services = new();
     int hookSeq;
 
@@ -52,6 +53,7 @@ public sealed class World : IDisposable
     {
         hooks = new SortedList<(int, int, int), Action>[Enum.GetValues<FramePhase>().Length];
         for (int i = 0; i < hooks.Length; i++) hooks[i] = new();
+        hookSnapshots = new Action[]?[hooks.Length];
         Behaviours = new BehaviourRegistry(this);
         Routines = new RoutineScheduler(this);
         Prefs = prefs ?? new PreferenceStore(new MemoryPreferenceBackend());
@@ -67,12 +69,17 @@ public sealed class World : IDisposable
     public int RoutineCount => Routines.RunningCount;
 
     /// <summary>Adds work at a point of every frame; lower order runs first.</summary>
-    public void AddHook(FramePhase phase, int order, Action work) => hooks[(int)phase].Add(((int)phase, order, hookSeq++), work);
+    public void AddHook(FramePhase phase, int order, Action work)
+    {
+        hooks[(int)phase].Add(((int)phase, order, hookSeq++), work);
+        hookSnapshots[(int)phase] = null;
+    }
 
+    // A hook added while its phase runs (a subsystem made on first use) starts with the next frame.
     internal void RunHooks(FramePhase phase)
     {
-        var list = hooks[(int)phase].Values;
-        for (int i = 0; i < list.Count; i++) list[i]();
+        var list = hookSnapshots[(int)phase] ??= hooks[(int)phase].Values.ToArray();
+        for (int i = 0; i < list.Length; i++) list[i]();
     }
 
     /// <summary>Per-world state of an engine subsystem, made on first use.</summary>

@@ -29,7 +29,7 @@ public static class HeadlessHost
         return true;
     }
 
-    /// <summary>Reads and checks a script file; null (and the exit code) when it cannot run.</summary>
+    /// <summary>Reads and checks a script file against the command table (call it after the game registered its commands); null (and the exit code) when it cannot run.</summary>
     public static List<ScriptRunner.Line>? ReadScript(string path, TextWriter errors, out int exitCode)
     {
         exitCode = ScriptRunner.Ok;
@@ -52,13 +52,15 @@ public static class HeadlessHost
 
     public static int Run(HostOptions options, Action<World> registerGame, TextWriter output, TextWriter errors)
     {
+        // The game registers its scenes and its own script commands first, so the script is checked
+        // against the whole command table; nothing has run yet when a malformed script is refused.
+        using var world = CreateWorld(options, registerGame);
         List<ScriptRunner.Line>? script = null;
         if (options.Script is not null)
         {
             script = ReadScript(options.Script, errors, out int code);
             if (script is null) return code;
         }
-        using var world = CreateWorld(options, registerGame);
         var loop = new GameLoop(world);
         if (!LoadFirstScene(world, options, script, errors)) return ScriptRunner.Malformed;
         int result = ScriptRunner.Ok;

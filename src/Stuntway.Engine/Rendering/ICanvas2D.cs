@@ -30,6 +30,13 @@ public interface ICanvas2D
     void DrawText(string text, Vector2 position, float size, Color color);
     Vector2 MeasureText(string text, float size);
 
+    /// <summary>Text in the bold weight of the font; surfaces without one draw the regular weight.</summary>
+    void DrawText(string text, Vector2 position, float size, Color color, bool bold) => DrawText(text, position, size, color);
+    Vector2 MeasureText(string text, float size, bool bold) => MeasureText(text, size);
+
+    /// <summary>Shows a camera's picture (car previews); surfaces that cannot draw one skip it.</summary>
+    void DrawRenderTexture(RenderTexture texture, Rect source, Rect dest, Color tint) { }
+
     /// <summary>Restricts drawing to a rectangle (intersected with the current one) until the matching pop.</summary>
     void PushClip(Rect r);
     void PopClip();

@@ -7,7 +7,7 @@ namespace Stuntway.Engine.Rendering;
 /// the bottom), the way texture coordinates count v. <see cref="Apply"/> bumps the version so the
 /// renderer uploads the new pixels.
 /// </summary>
-public sealed class Texture2D
+public sealed class Texture2D : Texture
 {
     Color32[] pixels;
 
@@ -21,14 +21,6 @@ public sealed class Texture2D
         pixels = new Color32[width * height];
     }
 
-    public string Name { get; set; }
-    public int Width { get; private set; }
-    public int Height { get; private set; }
-    /// <summary>Grows by one on every <see cref="Apply"/>; the renderer re-uploads when it changed.</summary>
-    public int Version { get; private set; }
-    /// <summary>Smooth (bilinear) or pixelated sampling.</summary>
-    public bool Smooth { get; set; } = true;
-    public bool Repeat { get; set; }
 
     public Color32 GetPixel(int x, int y) => pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
 
@@ -63,4 +55,21 @@ public sealed class Texture2D
     }
 
     public void Apply() => Version++;
+
+    /// <summary>The pixels as a PNG file.</summary>
+    public byte[] EncodeToPNG() => Png.Encode(this);
+
+    /// <summary>
+    /// Replaces size and pixels with a decoded PNG; false (and the texture unchanged) when the bytes
+    /// are not a valid image of at most 4096x4096.
+    /// </summary>
+    public bool LoadImage(ReadOnlySpan<byte> png)
+    {
+        if (!Png.TryDecode(png, out var decoded, out _)) return false;
+        Width = decoded!.Width;
+        Height = decoded.Height;
+        pixels = decoded.pixels;
+        Apply();
+        return true;
+    }
 }

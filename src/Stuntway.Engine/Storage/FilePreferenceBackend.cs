@@ -1,4 +1,7 @@
+using System.Buffers;
+using System.Globalization;
 using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Stuntway.Engine.Core;
@@ -6,10 +9,12 @@ using Stuntway.Engine.Core;
 namespace Stuntway.Engine.Storage;
 
 /// <summary>
-/// Keeps the store in one JSON file (prefs.json) in the data folder. A save writes a temporary file,
-/// syncs it, keeps the current file as prefs.json.bak and renames the new one into place, then syncs
-/// the folder: a crash at any point leaves either the old or the new file whole. A damaged file is
-/// moved aside with a clear message and the store starts from the backup, or from defaults.
+/// Keeps the store in one JSON file (prefs.json) in the data folder. A save takes the folder's lock
+/// file, writes a temporary file and syncs it, keeps the current file as prefs.json.bak (a second
+/// name for the same bytes), renames the new file into place and syncs the folder: a crash at any
+/// point leaves the old or the new file whole. The file carries a format version, the value count
+/// and a SHA-256 of its values, so a damaged file is never read as values; it is moved aside with a
+/// clear message and the store starts from the backup, or from defaults.
 /// </summary>
 public sealed class FilePreferenceBackend : IPreferenceBackend
 {
@@ -20,14 +25,19 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
     const long MaxFileBytes = 64L * 1024 * 1024;
 
     readonly string folder;
+    readonly ArrayBufferWriter<byte> buffer = new();
 
     public FilePreferenceBackend(string folder) => this.folder = folder;
 
     public string Folder => folder;
     public string PrimaryPath => Path.Combine(folder, FileName);
     public string BackupPath => PrimaryPath + ".bak";
-    string TempPath => PrimaryPath + ".tmp";
+    internal string TempPath => PrimaryPath + ".tmp";
+    string BackupTempPath => BackupPath + ".tmp";
     string LockPath => Path.Combine(folder, "prefs.lock");
+
+    /// <summary>Why the last save failed, for the store's message.</summary>
+    public string? LastError { get; private set; }
 
     /// <summary>Test hook: runs after the temporary file is written and before it replaces the old file.</summary>
     internal Action? BeforeReplace { get; set; }
@@ -36,58 +46,93 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
     {
         var primary = TryRead(PrimaryPath, out var primaryError);
         if (primary is not null) return primary;
-        if (primaryError is not null)
+        if (primaryError is not null) SetAside(PrimaryPath, primaryError);
+        // No good main file: a crash between the renames of a save, or damage. The backup holds the last good copy.
+        var backup = TryRead(BackupPath, out var backupError);
+        if (backup is not null)
         {
-            SetAside(PrimaryPath, primaryError);
-            var backup = TryRead(BackupPath, out var backupError);
-            if (backup is not null)
-            {
-                Log.Write("preferences restored from the backup copy");
-                return backup;
-            }
-            if (backupError is not null) SetAside(BackupPath, backupError);
-            Log.Write("preferences start from defaults");
+            Log.Write("preferences restored from the backup copy " + Path.GetFileName(BackupPath));
+            return backup;
         }
+        if (backupError is not null) SetAside(BackupPath, backupError);
+        if (primaryError is not null || backupError is not null) Log.Write("preferences start from defaults");
         return new Dictionary<string, PrefValue>();
     }
 
     public bool Save(IReadOnlyDictionary<string, PrefValue> values)
     {
+        LastError = null;
+        try { SerializeInto(buffer, values); }
+        catch (ArgumentException e)
+        {
+            LastError = $"a value cannot be written ({e.Message})";
+            return false;
+        }
         try
         {
             Directory.CreateDirectory(folder);
-            byte[] bytes = Serialize(values);
             using var lockFile = AcquireLock();
+            if (lockFile is null)
+            {
+                LastError = "another copy of the game kept the preferences locked";
+                return false;
+            }
             using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16, FileOptions.None))
             {
-                fs.Write(bytes);
+                fs.Write(buffer.WrittenSpan);
                 fs.Flush(flushToDisk: true);
             }
             BeforeReplace?.Invoke();
-            if (File.Exists(PrimaryPath) && TryRead(PrimaryPath, out _) is not null)
-                File.Copy(PrimaryPath, BackupPath, overwrite: true);
+            if (File.Exists(PrimaryPath)) KeepBackup();
             File.Move(TempPath, PrimaryPath, overwrite: true);
             SyncFolder();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            LastError = e.Message;
             TryDelete(TempPath);
             return false;
         }
     }
 
-    /// <summary>Serialises values in a stable order, with the format version and the kind of each value.</summary>
+    /// <summary>Makes the backup name point at the current file's bytes, replacing the old backup in one step.</summary>
+    void KeepBackup()
+    {
+        TryDelete(BackupTempPath);
+        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()) || Posix.link(PrimaryPath, BackupTempPath) != 0)
+            File.Copy(PrimaryPath, BackupTempPath, overwrite: true);
+        File.Move(BackupTempPath, BackupPath, overwrite: true);
+    }
+
+    /// <summary>Serialises values in a stable order, with the format version, the count and the checksum of the values.</summary>
     public static byte[] Serialize(IReadOnlyDictionary<string, PrefValue> values)
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        var buffer = new ArrayBufferWriter<byte>();
+        SerializeInto(buffer, values);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    /// <summary>
+    /// Writes the file into <paramref name="buffer"/>: the header, the values object (written once,
+    /// hashed where it lies) and the checksum. Saves reuse one buffer, so a large store does not
+    /// allocate its size again on every flush.
+    /// </summary>
+    internal static void SerializeInto(ArrayBufferWriter<byte> buffer, IReadOnlyDictionary<string, PrefValue> values)
+    {
+        buffer.ResetWrittenCount();
+        Append(buffer, $"{{\"format\":{FormatVersion},\"count\":{values.Count},\"values\":");
+        int start = buffer.WrittenCount;
+        var keys = new string[values.Count];
+        int n = 0;
+        foreach (var k in values.Keys) keys[n++] = k;
+        Array.Sort(keys, StringComparer.Ordinal);
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            w.WriteNumber("format", FormatVersion);
-            w.WriteStartObject("values");
-            foreach (var (key, v) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            foreach (var key in keys)
             {
+                var v = values[key];
                 w.WriteStartObject(key);
                 switch (v.Kind)
                 {
@@ -95,20 +140,26 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
                     case PrefKind.Float:
                         w.WriteString("type", "float");
                         if (float.IsFinite(v.Float)) w.WriteNumber("value", v.Float);
-                        else w.WriteString("value", v.Float.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+                        else w.WriteString("value", v.Float.ToString("R", CultureInfo.InvariantCulture));
                         break;
                     default: w.WriteString("type", "text"); w.WriteString("value", v.Text ?? ""); break;
                 }
                 w.WriteEndObject();
             }
             w.WriteEndObject();
-            w.WriteNumber("count", values.Count);
-            w.WriteEndObject();
         }
-        return ms.ToArray();
+        Span<byte> hash = stackalloc byte[32];
+        SHA256.HashData(buffer.WrittenSpan[start..], hash);
+        Append(buffer, $",\"sha256\":\"{Convert.ToHexStringLower(hash)}\"}}\n");
     }
 
-    /// <summary>Reads a store file; null with an error when it is missing (error null) or damaged.</summary>
+    static void Append(ArrayBufferWriter<byte> buffer, string ascii)
+    {
+        int count = Encoding.UTF8.GetBytes(ascii, buffer.GetSpan(ascii.Length));
+        buffer.Advance(count);
+    }
+
+    /// <summary>Reads a store file; null with the reason when it is damaged.</summary>
     public static Dictionary<string, PrefValue>? Deserialize(byte[] bytes, out string? error)
     {
         error = null;
@@ -117,26 +168,23 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
             using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) { error = "not a preferences file"; return null; }
-            if (!root.TryGetProperty("format", out var fmt) || fmt.ValueKind != JsonValueKind.Number || fmt.GetInt32() != FormatVersion)
-            { error = "unknown format version"; return null; }
+            if (!root.TryGetProperty("format", out var fmt) || fmt.ValueKind != JsonValueKind.Number || !fmt.TryGetInt32(out int version))
+            { error = "no format version"; return null; }
+            if (version != FormatVersion) { error = $"format version {version}, this build reads {FormatVersion}"; return null; }
             if (!root.TryGetProperty("values", out var vals) || vals.ValueKind != JsonValueKind.Object) { error = "no values"; return null; }
+            if (!root.TryGetProperty("sha256", out var sum) || sum.ValueKind != JsonValueKind.String
+                || sum.GetString() != Convert.ToHexStringLower(SHA256.HashData(JsonMarshal.GetRawUtf8Value(vals))))
+            { error = "checksum does not match"; return null; }
             var result = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
             foreach (var p in vals.EnumerateObject())
             {
-                if (p.Value.ValueKind != JsonValueKind.Object || !p.Value.TryGetProperty("type", out var t) || !p.Value.TryGetProperty("value", out var v))
+                if (p.Value.ValueKind != JsonValueKind.Object || !p.Value.TryGetProperty("type", out var t) || t.ValueKind != JsonValueKind.String
+                    || !p.Value.TryGetProperty("value", out var v))
                 { error = $"value '{p.Name}' is malformed"; return null; }
-                switch (t.GetString())
-                {
-                    case "int" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i): result[p.Name] = PrefValue.Of(i); break;
-                    case "float" when v.ValueKind == JsonValueKind.Number: result[p.Name] = PrefValue.Of(v.GetSingle()); break;
-                    case "float" when v.ValueKind == JsonValueKind.String && float.TryParse(v.GetString(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f):
-                        result[p.Name] = PrefValue.Of(f); break;
-                    case "text" when v.ValueKind == JsonValueKind.String: result[p.Name] = PrefValue.Of(v.GetString()!); break;
-                    default: error = $"value '{p.Name}' has a wrong type"; return null;
-                }
+                if (!TryReadValue(t.GetString(), v, out var value)) { error = $"value '{p.Name}' has a wrong type"; return null; }
+                if (!result.TryAdd(p.Name, value)) { error = $"key '{p.Name}' appears twice"; return null; }
             }
-            // The count closes the file: a file cut short after a whole value is still caught.
-            if (!root.TryGetProperty("count", out var count) || count.ValueKind != JsonValueKind.Number || count.GetInt32() != result.Count)
+            if (!root.TryGetProperty("count", out var count) || count.ValueKind != JsonValueKind.Number || !count.TryGetInt32(out int c) || c != result.Count)
             { error = "value count does not match"; return null; }
             return result;
         }
@@ -144,6 +192,24 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
         {
             error = "not valid JSON";
             return null;
+        }
+    }
+
+    static bool TryReadValue(string? type, JsonElement v, out PrefValue value)
+    {
+        value = default;
+        switch (type)
+        {
+            case "int" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i):
+                value = PrefValue.Of(i); return true;
+            case "float" when v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && float.IsFinite((float)d):
+                value = PrefValue.Of((float)d); return true;
+            case "float" when v.ValueKind == JsonValueKind.String
+                              && float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && !float.IsFinite(f):
+                value = PrefValue.Of(f); return true;
+            case "text" when v.ValueKind == JsonValueKind.String:
+                value = PrefValue.Of(v.GetString()!); return true;
+            default: return false;
         }
     }
 
@@ -175,7 +241,8 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
 
     void SetAside(string path, string reason)
     {
-        string aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        string aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
         try
         {
             File.Move(path, aside, overwrite: true);
@@ -217,5 +284,6 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
         [DllImport("libc", SetLastError = true)] public static extern int open(string path, int flags);
         [DllImport("libc", SetLastError = true)] public static extern int fsync(int fd);
         [DllImport("libc", SetLastError = true)] public static extern int close(int fd);
+        [DllImport("libc", SetLastError = true)] public static extern int link(string existing, string created);
     }
 }

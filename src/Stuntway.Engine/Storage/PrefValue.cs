@@ -25,6 +25,9 @@ public interface IPreferenceBackend
 
     /// <summary>Writes every value durably; false (and the old copy left as it was) when that failed.</summary>
     bool Save(IReadOnlyDictionary<string, PrefValue> values);
+
+    /// <summary>Why the last save failed, when the backend knows.</summary>
+    string? LastError => null;
 }
 
 /// <summary>Keeps values for the life of the process only (tests, scripted runs without a data folder).</summary>

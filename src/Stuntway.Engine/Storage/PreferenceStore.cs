@@ -25,23 +25,23 @@ public sealed class PreferenceStore
     public IReadOnlyDictionary<string, PrefValue> Snapshot => values;
 
     public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
+        values.TryGetValue(Clean(key), out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
+        values.TryGetValue(Clean(key), out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) && v.Kind == PrefKind.Text ? v.Text ?? "" : defaultValue;
+        values.TryGetValue(Clean(key), out var v) && v.Kind == PrefKind.Text ? v.Text ?? "" : defaultValue;
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    public bool HasKey(string key) => values.ContainsKey(Clean(key));
 
     public void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
     public void SetFloat(string key, float value) => Set(key, PrefValue.Of(value));
-    public void SetString(string key, string value) => Set(key, PrefValue.Of(value ?? ""));
+    public void SetString(string key, string value) => Set(key, PrefValue.Of(Clean(value ?? "")));
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) MarkDirty();
+        if (values.Remove(Clean(key))) MarkDirty();
     }
 
     public void DeleteAll()
@@ -54,10 +54,18 @@ public sealed class PreferenceStore
     void Set(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        key = Clean(key);
         if (values.TryGetValue(key, out var old) && old == value) return;
         values[key] = value;
         MarkDirty();
     }
+
+    /// <summary>
+    /// Text with a broken UTF-16 pair (half of an emoji cut off) is stored as the file will hold it,
+    /// with U+FFFD in place of the half: two keys that differ only there are one key, in memory as on disk.
+    /// </summary>
+    static string Clean(string text) =>
+        text.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') < 0 ? text : System.Text.Encoding.UTF8.GetString(System.Text.Encoding.UTF8.GetBytes(text));
 
     void MarkDirty()
     {
@@ -76,7 +84,8 @@ public sealed class PreferenceStore
         }
         if (!failureReported)
         {
-            Core.Log.Write("preferences could not be saved; the previous saved copy is kept and saving will be retried");
+            var reason = backend.LastError;
+            Core.Log.Write($"preferences could not be saved{(reason is null ? "" : $" ({reason})")}; the previous saved copy is kept and saving will be retried");
             failureReported = true;
         }
         // Retry after another interval rather than every frame.

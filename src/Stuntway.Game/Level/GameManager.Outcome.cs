@@ -5,6 +5,7 @@ using Stuntway.Engine.Storage;
 using Stuntway.Game.Frontend;
 using Stuntway.Game.State;
 using Stuntway.Game.Track;
+using Stuntway.Game.Services;
 
 namespace Stuntway.Game.Level;
 
@@ -28,8 +29,8 @@ public sealed partial class GameManager
         LevelEnded = true;
         UI.DoubleRewBtn?.SetActive(true);
         CoinsManager.Credit(LevelCoins);
-        if (UI.CoinsWonTxt != null) UI.CoinsWonTxt.Text = Dec(LevelCoins);
-        if (UI.DoubleCoinsWonTxt != null) UI.DoubleCoinsWonTxt.Text = "+" + Dec(2 * LevelCoins);
+        if (UI.CoinsWonTxt != null) UI.CoinsWonTxt.Value = Dec(LevelCoins);
+        if (UI.DoubleCoinsWonTxt != null) UI.DoubleCoinsWonTxt.Value = "+" + Dec(2 * LevelCoins);
         PlayerObj?.GameObject.SetActive(false);
         UI.CompletePanel?.SetActive(true);
         string maxKey = PrefKeys.MaxPlayedOf(ModeNum);
@@ -37,7 +38,7 @@ public sealed partial class GameManager
         var sound = SoundManager.Instance;
         sound?.StopBG();
         sound?.PlaySingle(sound.LevelComplete);
-        LevelServices.LogEvent(LevelEvents.Complete(ModeNum, LevelNumber));
+        LogEvent(LevelEvents.Complete(ModeNum, LevelNumber));
         if (ModeNum == 0 && CurrentLevelNum + 1 == Prefs.GetInt("MaxPlayed0", 0)) ProgressionStep();
     }
 
@@ -59,7 +60,7 @@ public sealed partial class GameManager
         sound?.StopBG();
         sound?.PlaySingle(sound.LevelFail);
         PlayerObj?.GameObject.SetActive(false);
-        LevelServices.LogEvent(LevelEvents.Fail(ModeNum, LevelNumber));
+        LogEvent(LevelEvents.Fail(ModeNum, LevelNumber));
     }
 
     public void OnReqNext()
@@ -74,7 +75,7 @@ public sealed partial class GameManager
 
     public void DoubleRew()
     {
-        LevelServices.ShowRewardedVideo(DoubleRewCallBack);
+        ShowRewardedVideo(DoubleRewCallBack);
         DoubleRewPanel?.SetActive(false);
     }
 
@@ -86,7 +87,7 @@ public sealed partial class GameManager
         if (doubleRewardTaken) return;
         doubleRewardTaken = true;
         CoinsManager.Credit(2 * LevelCoins);
-        if (UI.CoinsWonTxt != null) UI.CoinsWonTxt.Text = Dec(2 * LevelCoins);
+        if (UI.CoinsWonTxt != null) UI.CoinsWonTxt.Value = Dec(2 * LevelCoins);
         UI.DoubleRewBtn?.SetActive(false);
     }
 
@@ -97,7 +98,7 @@ public sealed partial class GameManager
         {
             case "MainMenu":
                 AudioListener.Pause = false;
-                LevelServices.HideRectBanner();
+                AdsManagerWrapper.Instance?.HideRectBanner();
                 Time.TimeScale = 1f;
                 LevelSelection.directAccess = false;
                 StartCoroutine(LoadingNextScene());
@@ -109,8 +110,8 @@ public sealed partial class GameManager
             case "Restart":
                 if (LevelEnded)
                 {
-                    LevelServices.LogEvent(LevelEvents.Restart(ModeNum, LevelNumber));
-                    LevelServices.HideRectBanner();
+                    LogEvent(LevelEvents.Restart(ModeNum, LevelNumber));
+                    AdsManagerWrapper.Instance?.HideRectBanner();
                 }
                 AudioListener.Pause = false;
                 ReloadLevel();
@@ -132,7 +133,7 @@ public sealed partial class GameManager
 
     void Next(SoundManager? sound)
     {
-        LevelServices.HideRectBanner();
+        AdsManagerWrapper.Instance?.HideRectBanner();
         if (ModeNum == 2)
         {
             LevelSelection.directAccess = true;
@@ -150,16 +151,16 @@ public sealed partial class GameManager
                 LoadBuilt(SceneNames.PlayerSelection);
             }
         }
-        else if (CurrentLevelNum == 2 && LevelServices.GarageModeValue() == 1)
+        else if (CurrentLevelNum == 2 && garage_mode.instance?.value == 1)
         {
-            LevelServices.LogEvent("Garage_After_Level_" + Dec(3));
+            LogEvent("Garage_After_Level_" + Dec(3));
             PlayerSelection.fromPlayMode = true;
             LoadBuilt(SceneNames.PlayerSelection);
             sound?.PlayBtnClick();
         }
-        else if (CurrentLevelNum == 2 && LevelServices.GarageModeValue() == 2)
+        else if (CurrentLevelNum == 2 && garage_mode.instance?.value == 2)
         {
-            LevelServices.LogEvent("Mode_After_Level_" + Dec(3));
+            LogEvent("Mode_After_Level_" + Dec(3));
             LoadBuilt(SceneNames.ModesAndLevels);
             sound?.PlayBtnClick();
         }
@@ -169,6 +170,13 @@ public sealed partial class GameManager
             ReloadLevel();
             sound?.PlayBtnClick();
         }
+    }
+
+    /// <summary>Shows a rewarded video; the action runs once the reward is earned, never without an ad service.</summary>
+    static void ShowRewardedVideo(Action rewarded)
+    {
+        if (AdsManagerWrapper.Instance is { } ads) ads.ShowRewardedVideo(rewarded);
+        else Log.Write("rewarded video not available");
     }
 
     static void ReloadLevel() => SceneManager.LoadScene(SceneManager.GetActiveScene().Name);

@@ -69,24 +69,24 @@ public sealed partial class GameManager
         if (car is null) return;
         Prefs.SetInt(PrefKeys.SelectedPlayer, car.CarNo);
         CoinsManager.Credit(LevelCoins);
-        if (UI.CoinsWonTxt != null) UI.CoinsWonTxt.Text = Dec(LevelCoins);
+        if (UI.CoinsWonTxt != null) UI.CoinsWonTxt.Value = Dec(LevelCoins);
         Prefs.SetInt(PrefKeys.CurrentLevel, CurrentLevelNum + 1);
         string maxKey = PrefKeys.MaxPlayedOf(ModeNum);
         if (CurrentLevelNum == Prefs.GetInt(maxKey, 0)) Prefs.SetInt(maxKey, CurrentLevelNum + 1);
-        LevelServices.LogEvent(LevelEvents.Complete(ModeNum, LevelNumber));
+        LogEvent(LevelEvents.Complete(ModeNum, LevelNumber));
         UnlockCutSceneScript.FromGamePlay = true;
         LoadBuilt(SceneNames.CarUnlockCutScene);
     }
 
     public void UnlockCarRewardedVideo()
     {
-        LevelServices.ShowRewardedVideo(RewProgressionCallBack);
+        ShowRewardedVideo(RewProgressionCallBack);
         ProgressionRewardedPanel?.SetActive(false);
     }
 
     public void UnlockCarButtonRewardedVideo()
     {
-        LevelServices.ShowRewardedVideo(RewProgressionCallBack);
+        ShowRewardedVideo(RewProgressionCallBack);
         ProgressionRewardedPanelOnDemand?.SetActive(false);
     }
 

@@ -3,6 +3,13 @@ using System.Globalization;
 using Stuntway.Engine.Audio;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Input;
+using Stuntway.Engine.Rendering;
+using Stuntway.Engine.Services.Ads;
+using Stuntway.Engine.Vehicles;
+using Stuntway.Game.Services;
+using Image = Stuntway.Engine.Ui.Image;
+using Text = Stuntway.Engine.Ui.Text;
+using RectTransform = Stuntway.Engine.Ui.RectTransform;
 using Stuntway.Engine.Storage;
 using Stuntway.Game.Frontend;
 using Stuntway.Game.State;
@@ -32,11 +39,11 @@ public sealed partial class GameManager : Behaviour
     public GameObject? SkipBtn;
     public GameObject? levelnoBG;
     public Transform? cameraMain;
-    public UiImage? NosProgressFill;
+    public Image? NosProgressFill;
     public GameObject? FilterScript;
-    public UiText? LevelCoinsTxt;
+    public Text? LevelCoinsTxt;
     public GameObject? wrong_way;
-    public Stuntway.Engine.Rendering.Texture2D?[] CountryFlagSprites = [];
+    public Stuntway.Engine.Ui.Sprite?[] CountryFlagSprites = [];
     /// <summary>The vehicle controls canvas, the car camera and the level's third object, hidden by the car-unlock cut scene.</summary>
     public GameObject? ControlCanvas;
     public GameObject? CarCamera;
@@ -49,7 +56,7 @@ public sealed partial class GameManager : Behaviour
     public GameObject? ProgressionRewardedPanelOnDemand;
     public GameObject? ProgressionCarUnlockPanelOnDemand;
     public List<LevelProgressionCarInfo> levelProgressionCars = new();
-    public UiRect? contentPanel;
+    public RectTransform? contentPanel;
     public string NextScene = SceneNames.MainMenu;
     public int ReposChances = 3;
 
@@ -89,10 +96,10 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Awake()
     {
-        LevelServices.HideRectBanner();
-        LevelServices.ApplySkybox();
-        LevelServices.SetShadowDistance(10f);
-        if (LevelServices.TopBannerValue() == 1 && Adaptive != null && Smart != null)
+        AdsManagerWrapper.Instance?.HideRectBanner();
+        ApplySkybox();
+        RenderSettings.Current.ShadowDistance = 10f;
+        if (AB_TestManager.instance?.TopBannerValue == 1 && Adaptive != null && Smart != null)
             Adaptive.Transform.Position = Smart.Transform.Position;
     }
 
@@ -101,6 +108,7 @@ public sealed partial class GameManager : Behaviour
         Time.TimeScale = 1f;
         if (Instance == null) Instance = this;
         ModeNum = LevelSelection.ModeNum;
+        VehicleSettings.Current.ControllerType = ControllerType.Mobile;
         InitiateLevels();
         if (!Prefs.HasKey(PrefKeys.LevelProgressionReward)) Prefs.SetInt(PrefKeys.LevelProgressionReward, 0);
         progressionValue = Prefs.GetInt(PrefKeys.LevelProgressionReward);
@@ -108,14 +116,13 @@ public sealed partial class GameManager : Behaviour
         progressionCarUnlockedValue = Prefs.GetInt(PrefKeys.LevelProgressionCarUnlock);
         ShowProgressionCarImage();
         if (ModeNum == 2) AssignFlags();
-        LevelServices.LogEvent(LevelEvents.Start(ModeNum, LevelNumber));
+        LogEvent(LevelEvents.Start(ModeNum, LevelNumber));
         if (Prefs.GetInt(PrefKeys.ComesFirstTime) == 0)
         {
             Prefs.SetInt(PrefKeys.ComesFirstTime, 1);
-            LevelServices.LogEvent(LevelEvents.GameStarted);
-            LevelServices.LogEvent(LevelEvents.ModeStarted(ModeNum));
+            LogEvent(LevelEvents.GameStarted);
+            LogEvent(LevelEvents.ModeStarted(ModeNum));
         }
-        LevelServices.AllowFirstOpenAd();
     }
 
     // After the last progression car was granted the stored index is past the list: the picture stays.
@@ -128,14 +135,15 @@ public sealed partial class GameManager : Behaviour
 
     public void InitiateLevels()
     {
+        VehicleSettings.Current.MobileController = MobileController.TouchScreen;
         if (UI.SignalImage != null) UI.SignalImage.GameObject.SetActive(false);
         SoundManager.Instance?.PlayBG(SoundManager.Instance.GPSound);
         CurrentLevelNum = InRange(Prefs.GetInt(PrefKeys.CurrentLevel, 16), Levels.Length, "CurrentLevel", "level");
-        if (UI.LevelCountText != null) UI.LevelCountText.Text = "Level : " + Dec(LevelNumber);
+        if (UI.LevelCountText != null) UI.LevelCountText.Value = "Level : " + Dec(LevelNumber);
         if (ModeNum == 3 && CurrentLevel is { } arena) KillTarget = arena.EnemiesToKill;
         if (Controlls != null) Controlls.SetActive(false);
         CurrentPlayerNum = InRange(Prefs.GetInt(PrefKeys.SelectedPlayer, 0), PlayersNames.Length, "SelectedPlayer", "car");
-        if (LevelCoinsTxt != null) LevelCoinsTxt.Text = Dec(LevelCoins);
+        if (LevelCoinsTxt != null) LevelCoinsTxt.Value = Dec(LevelCoins);
         SetPlayer(CurrentPlayerNum);
         if (UI.progressionSlider != null) UI.progressionSlider.Value = CurrentLevelNum;
         var level = CurrentLevel;
@@ -190,7 +198,7 @@ public sealed partial class GameManager : Behaviour
         level.TimeForCS = duration;
     }
 
-    public void AssignLevelEnemies(SeamVehicle[] enemies)
+    public void AssignLevelEnemies(StuntCar[] enemies)
     {
         if (CurrentLevel is { } level) level.Enemies = enemies;
     }
@@ -209,7 +217,7 @@ public sealed partial class GameManager : Behaviour
                 if (f >= 0 && f < CountryFlagSprites.Length) flag.Sprite = CountryFlagSprites[f];
             }
         }
-        var own = PlayerObj != null ? PlayerObj.GameObject.GetComponent<SeamVehicle>()?.CountryFlag : null;
+        var own = PlayerObj != null ? PlayerObj.GameObject.GetComponent<StuntCar>()?.CountryFlag : null;
         if (own != null) own.Transform.Parent?.GameObject.SetActive(true);
     }
 
@@ -275,7 +283,7 @@ public sealed partial class GameManager : Behaviour
                 if (enemy != null) enemy.CanControl = true;
             yield return new WaitForSecondsRealtime(0.5f);
         }
-        var player = SeamVehicle.ActivePlayer;
+        var player = StuntCar.ActivePlayer;
         if (player is not null)
         {
             player.StartEngine();
@@ -295,8 +303,8 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Update()
     {
-        var player = SeamVehicle.ActivePlayer;
-        if (player is not null && !player.RearWheelsGrounded) HideWrongWay();
+        var player = StuntCar.ActivePlayer;
+        if (player is not null && !RearWheelsGrounded(player)) HideWrongWay();
         if (isProgressionStarted && UI.progressionSlider != null)
         {
             if (UI.progressionSlider.Value < progressionValue) UI.progressionSlider.Value += 0.025f;
@@ -323,7 +331,7 @@ public sealed partial class GameManager : Behaviour
     public void addCoins()
     {
         LevelCoins += 100;
-        if (LevelCoinsTxt != null) LevelCoinsTxt.Text = Dec(LevelCoins);
+        if (LevelCoinsTxt != null) LevelCoinsTxt.Value = Dec(LevelCoins);
     }
 
     public void EnemyDown()
@@ -337,19 +345,19 @@ public sealed partial class GameManager : Behaviour
         if (Instance == null || Instance.ReposChances < 1) return;
         HideWrongWay();
         AllowJumpFeed = false;
-        SeamVehicle.ActivePlayer?.Transport(CpPosition.Position, CpPosition.Rotation);
+        StuntCar.ActivePlayer?.Transport(CpPosition.Position, CpPosition.Rotation);
     }
 
     public void JumpFeedBack(float jumpTime) => AllowJumpFeed = false;
 
     public void SetCarAudio(bool on) => playerAudio?.SetActive(on);
 
-    public void HideRectBanner() => LevelServices.HideRectBanner();
+    public void HideRectBanner() => AdsManagerWrapper.Instance?.HideRectBanner();
 
     public void OnLevelPaused()
     {
         if (LevelEnded) return;
-        LevelServices.ShowRectBanner(5, "MediumRectangle");
+        AdsManagerWrapper.Instance?.ShowRectBanner(AdPosition.BottomRight, AdSize.MediumRectangle);
         UI.PausePanel?.SetActive(true);
         HideWrongWay();
         AudioListener.Pause = true;
@@ -364,7 +372,27 @@ public sealed partial class GameManager : Behaviour
         AudioListener.Pause = false;
         playerAudio?.SetActive(true);
         Time.TimeScale = 1f;
-        LevelServices.HideRectBanner();
+        AdsManagerWrapper.Instance?.HideRectBanner();
         SoundManager.Instance?.PlayBtnClick();
+    }
+
+    static bool RearWheelsGrounded(VehicleController car) =>
+        (car.RearLeft?.IsGrounded ?? true) || (car.RearRight?.IsGrounded ?? true);
+
+    /// <summary>Logs an analytics event through the run's analytics logger (dropped when there is none).</summary>
+    static void LogEvent(string name)
+    {
+        Log.Write("event " + name);
+        FbAnalytics.instance?.LogEvent(name);
+    }
+
+    /// <summary>Lets the skybox chooser pick the level's sky (a clear day or an evening) and shows it.</summary>
+    static void ApplySkybox()
+    {
+        if (SkyboxManager.instance is not { } chooser) return;
+        chooser.skybox0 ??= Material.CreateSky(SkyKind.Day);
+        chooser.skybox1 ??= Material.CreateSky(SkyKind.Dusk);
+        chooser.UpdateSkybox();
+        if (SkyboxManager.SceneSkybox is Material sky) RenderSettings.Current.Skybox = sky;
     }
 }

@@ -13,7 +13,7 @@ public sealed class LevelInfo : Behaviour
     public float CutScene_Duration = 5f;
     public GameObject? CutScene1;
     public float CutScene1_Duration = 5f;
-    public SeamVehicle[] enemies = [];
+    public Stuntway.Game.Track.StuntCar[] enemies = [];
 
     protected override void Awake()
     {
@@ -21,7 +21,7 @@ public sealed class LevelInfo : Behaviour
         if (gm == null) return;
         if (CutScene != null)
         {
-            if (LevelServices.CutSceneValue() != 0) gm.AssignLevelRef(CutScene1, CutScene1_Duration);
+            if (Stuntway.Game.Services.AB_TestManager.instance?.CutSceneValue is { } cs && cs != 0) gm.AssignLevelRef(CutScene1, CutScene1_Duration);
             else gm.AssignLevelRef(CutScene, CutScene_Duration);
         }
         if (IsMultiPlayer) gm.AssignLevelEnemies(enemies);

@@ -1,5 +1,7 @@
 using Stuntway.Engine.Core;
-using Stuntway.Engine.Rendering;
+using Stuntway.Game.Track;
+using Stuntway.Engine.Ui;
+using Sprite = Stuntway.Engine.Ui.Sprite;
 
 namespace Stuntway.Game.Level;
 
@@ -11,7 +13,7 @@ public sealed class Level_Elements
     public GameObject? CinCameraObj;
     public float TimeForCS = 5f;
     public int EnemiesToKill;
-    public SeamVehicle[] Enemies = [];
+    public StuntCar[] Enemies = [];
 }
 
 /// <summary>The widgets and panels of the level interface that level play uses.</summary>
@@ -23,23 +25,23 @@ public sealed class UI_Elements
     public GameObject? LoadingScreen;
     public GameObject? DoubleRewBtn;
     public GameObject? GameProgressionPanel;
-    public UiText? LevelCountText;
-    public UiText? LifeCountText;
-    public UiText? CoinsWonTxt;
-    public UiText? DoubleCoinsWonTxt;
-    public Texture2D?[] SginalSprites = [];
-    public UiImage? SignalImage;
-    public UiSlider? progressionSlider;
-    public UiImage? CarSourceProgressionImage;
+    public Text? LevelCountText;
+    public Text? LifeCountText;
+    public Text? CoinsWonTxt;
+    public Text? DoubleCoinsWonTxt;
+    public Sprite?[] SginalSprites = [];
+    public Image? SignalImage;
+    public Slider? progressionSlider;
+    public Image? CarSourceProgressionImage;
 }
 
 /// <summary>A Classic progression car: offered when its level is won as the highest Classic level.</summary>
 public sealed class LevelProgressionCarInfo
 {
     public string ProgressionCarsToUnlock = "";
-    public Texture2D? carImage;
+    public Sprite? carImage;
     public int CarNo;
     public GameObject? carUnlockTickSign;
     public int LevelNo;
-    public UiButton? CarButton;
+    public Button? CarButton;
 }

@@ -3,6 +3,7 @@ using Stuntway.Engine.Core;
 using Stuntway.Engine.Physics;
 using Stuntway.Game.Frontend;
 using Stuntway.Game.Level;
+using Stuntway.Engine.Rendering;
 
 namespace Stuntway.Game.Track;
 
@@ -24,7 +25,7 @@ public sealed class Checkpoint : Behaviour
 
     Vector3 Pos;
     CoinGrabbingPE? CoinsGrabbingPE;
-    SeamMesh? mesh;
+    MeshRenderer? mesh;
     bool AlreadyGained;
 
     /// <summary>The respawn position this checkpoint gives (set when it starts).</summary>
@@ -35,8 +36,8 @@ public sealed class Checkpoint : Behaviour
     {
         AlreadyGained = false;
         Pos = Transform.Position + new Vector3(0f, YOffset, 0f);
-        mesh = GetComponent<SeamMesh>();
-        if (mesh is null && FindDirectChild("coinFBX") is { } coin) mesh = coin.GetComponent<SeamMesh>();
+        mesh = GetComponent<MeshRenderer>();
+        if (mesh is null && FindDirectChild("coinFBX") is { } coin) mesh = coin.GetComponent<MeshRenderer>();
         if (FindDirectChild("Coin Grabbing PE") is { } pe) CoinsGrabbingPE = pe.GetComponent<CoinGrabbingPE>();
     }
 
@@ -73,7 +74,7 @@ public sealed class Checkpoint : Behaviour
             if (CoinsGrabbingPE != null) CoinsGrabbingPE.StartPE();
             if (mesh is not null) mesh.Enabled = false;
         }
-        if (other.CompareTag("DerbyEnemies") && IsDerby && other.GetComponentInParent<SeamVehicle>() is { IsPlayer: true })
+        if (other.CompareTag("DerbyEnemies") && IsDerby && other.GetComponentInParent<StuntCar>() is { IsPlayer: true })
         {
             if (PType == PickType.Cp)
             {

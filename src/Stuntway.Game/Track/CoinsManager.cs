@@ -16,7 +16,7 @@ public sealed class CoinsManager : Behaviour
     public int Totalcoins;
     public int TestCoins;
     public bool GiveTestCoins;
-    public UiText? TotalCoinsText;
+    public Stuntway.Engine.Ui.Text? TotalCoinsText;
     bool loaded;
 
     protected override void Start()
@@ -44,7 +44,7 @@ public sealed class CoinsManager : Behaviour
 
     public void UpdateStat()
     {
-        if (TotalCoinsText != null) TotalCoinsText.Text = Totalcoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (TotalCoinsText != null) TotalCoinsText.Value = Totalcoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>

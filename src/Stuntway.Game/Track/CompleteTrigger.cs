@@ -4,6 +4,7 @@ using Stuntway.Engine.Core;
 using Stuntway.Engine.Physics;
 using Stuntway.Game.Frontend;
 using Stuntway.Game.Level;
+using Stuntway.Engine.Vehicles;
 
 namespace Stuntway.Game.Track;
 
@@ -47,8 +48,9 @@ public sealed class CompleteTrigger : Behaviour
         }
         else if (other.CompareTag("DerbyEnemies"))
         {
-            var car = other.GetComponentInParent<SeamVehicle>();
-            if (car is not null) car.AiDriving = false;
+            // The opponent's race is over: its driver lets go.
+            var driver = other.GetComponentInParent<AIDriver>();
+            if (driver is not null) driver.Enabled = false;
             OpponentReached = true;
             Log.Write("********OpponentReached********");
         }

@@ -33,7 +33,8 @@ public sealed class My_Vibration : Behaviour
         if (strength <= 0) return;
         LastStrength = strength;
         shakeUntil = Time.RealtimeSinceStartup + strength / 1000.0;
-        if (World.Current.Input.GamepadConnected) LevelServices.Rumble(strength);
+        // The desktop input backend has no rumble yet: a connected gamepad only hears about it in the log.
+        if (World.Current.Input.GamepadConnected) Log.Write($"vibration {strength} ms (no gamepad rumble on this backend)");
     }
 
     // The shake is an offset added after everything else moved the camera, and taken away again

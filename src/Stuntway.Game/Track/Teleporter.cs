@@ -14,7 +14,7 @@ public sealed class Teleporter : Behaviour
     protected override void Start()
     {
         var gm = GameManager.Instance;
-        if (gm != null && gm.UI.LifeCountText != null) gm.UI.LifeCountText.Text = gm.ReposChances.ToString(CultureInfo.InvariantCulture);
+        if (gm != null && gm.UI.LifeCountText != null) gm.UI.LifeCountText.Value = gm.ReposChances.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -30,8 +30,8 @@ public sealed class Teleporter : Behaviour
             return;
         }
         gm.ReposChances--;
-        if (gm.UI.LifeCountText != null) gm.UI.LifeCountText.Text = gm.ReposChances.ToString(CultureInfo.InvariantCulture);
+        if (gm.UI.LifeCountText != null) gm.UI.LifeCountText.Value = gm.ReposChances.ToString(CultureInfo.InvariantCulture);
         gm.HideWrongWay();
-        SeamVehicle.ActivePlayer?.Transport(gm.CpPosition.Position, gm.CpPosition.Rotation);
+        StuntCar.ActivePlayer?.Transport(gm.CpPosition.Position, gm.CpPosition.Rotation);
     }
 }

@@ -1,6 +1,8 @@
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Storage;
 using Stuntway.Game.Level;
+using Stuntway.Engine.Vehicles;
+using Stuntway.Engine.Physics;
 using Stuntway.Game.State;
 
 namespace Stuntway.Game.Track;
@@ -38,7 +40,7 @@ public sealed class setPosition : Behaviour
         if (speed != null && speed.speedCanvas != null) speed.speedCanvas.SetActive(false);
     }
 
-    static SeamVehicle? PlayerCar => SeamVehicle.ActivePlayer;
+    static VehicleController? PlayerCar => StuntCar.ActivePlayer;
 
     public void carspawn()
     {
@@ -48,9 +50,9 @@ public sealed class setPosition : Behaviour
         p.Transform.SetParent(Transform.Root, true);
     }
 
-    public void carStatic() { if (PlayerCar is { } p) p.Kinematic = true; }
+    public void carStatic() { if (PlayerCar is { } p) p.Rigidbody.IsKinematic = true; }
     public void SetrigitK() => carStatic();
-    public void release() { if (PlayerCar is { } p) p.Kinematic = false; }
+    public void release() { if (PlayerCar is { } p) p.Rigidbody.IsKinematic = false; }
     public void NotSetrigitK() => release();
 
     public void delay()
@@ -66,7 +68,8 @@ public sealed class setPosition : Behaviour
 
     public void car_colideroff()
     {
-        if (PlayerCar is { } p) p.ColliderEnabled = false;
+        if (PlayerCar is not { } p) return;
+        foreach (var c in p.GameObject.GetComponentsInChildren<Collider>()) c.Enabled = false;
     }
 }
 

@@ -204,4 +204,35 @@ public class LifecycleTests
         Assert.Null(go.GetComponent<Probe>());
         Assert.False(go == null);
     }
+
+    [Fact]
+    public void AFailingBehaviourIsLoggedAndTheOthersGoOn()
+    {
+        using var t = new TestWorld();
+        Probe? after = null;
+        t.LoadScene("s", _ =>
+        {
+            new GameObject("bad").AddComponent<Probe>(p => { p.OnAwake = _ => throw new InvalidOperationException("no wheels"); p.OnUpdate = _ => throw new InvalidOperationException("flat tyre"); });
+            after = new GameObject("good").AddComponent<Probe>();
+        });
+        t.Frames(2);
+        Assert.Equal(2, after!.Updates);
+        Assert.True(t.Log.Contains("Awake of Probe on 'bad' failed: System.InvalidOperationException: no wheels"));
+        Assert.Equal(2, t.Log.Lines.Count(l => l.Contains("Update of Probe on 'bad' failed") && l.Contains("flat tyre")));
+    }
+
+    [Fact]
+    public void HooksRunInOrderAndOneAddedWhileItsPhaseRunsStartsNextFrame()
+    {
+        using var t = new TestWorld();
+        var j = new List<string>();
+        t.World.AddHook(FramePhase.EndOfFrame, 5, () => j.Add("late-order"));
+        t.World.AddHook(FramePhase.EndOfFrame, -1, () =>
+        {
+            j.Add("first");
+            if (j.Count == 1) t.World.AddHook(FramePhase.EndOfFrame, 0, () => j.Add("added"));
+        });
+        t.Frames(2);
+        Assert.Equal(new[] { "first", "late-order", "first", "added", "late-order" }, j);
+    }
 }

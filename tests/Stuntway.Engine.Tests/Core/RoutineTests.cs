@@ -146,6 +146,40 @@ public class RoutineTests
         Assert.True(t.Log.Contains("inactive"));
     }
 
+    sealed class Blinker : Behaviour
+    {
+        public int Blinks, Counted;
+        IEnumerator Blink() { while (true) { Blinks++; yield return null; } }
+        public IEnumerator CountTo(int n) { for (int i = 0; i < n; i++) { Counted++; yield return null; } }
+    }
+
+    [Fact]
+    public void RoutinesByOperationNameStartAndStop()
+    {
+        using var t = new TestWorld();
+        var b = new GameObject("light").AddComponent<Blinker>();
+        t.Frames(1);
+        b.StartCoroutine("Blink");
+        var counting = b.StartCoroutine("CountTo", 3);
+        t.Frames(5);
+        Assert.Equal(6, b.Blinks);
+        Assert.Equal(3, b.Counted);
+        Assert.True(counting.IsDone);
+        b.StopCoroutine("Blink");
+        t.Frames(2);
+        Assert.Equal(6, b.Blinks);
+
+        var e = b.CountTo(100);
+        b.StartCoroutine(e);
+        t.Frames(2);
+        b.StopCoroutine(e);
+        t.Frames(2);
+        Assert.Equal(6, b.Counted);
+
+        Assert.True(b.StartCoroutine("NoSuchRoutine").IsDone);
+        Assert.True(t.Log.Contains("Coroutine 'NoSuchRoutine' couldn't be started"));
+    }
+
     sealed class Nester : Behaviour
     {
         public readonly List<string> Trace = new();

@@ -117,6 +117,42 @@ public class TransformTests
         Assert.True(child.Version > v);
     }
 
+    [Theory]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(0f, 0f, 5f)]
+    [InlineData(-3f, 4f, -2f)]
+    [InlineData(0f, -1f, 0.001f)]
+    public void LookAtPointsForwardAtTheTarget(float x, float y, float z)
+    {
+        using var t = new TestWorld();
+        var cam = new GameObject("cam").Transform;
+        cam.Position = new Vector3(1, 1, 1);
+        var target = cam.Position + new Vector3(x, y, z);
+        cam.LookAt(target);
+        Near(Vector3.Normalize(target - cam.Position), cam.Forward);
+        Assert.True(MathF.Abs(Vector3.Dot(cam.Right, Vector3.UnitY)) < 1e-3f); // no roll
+    }
+
+    [Fact]
+    public void RotateTranslateAndRotateAroundUseTheRightAxes()
+    {
+        using var t = new TestWorld();
+        var car = new GameObject("car").Transform;
+        car.Rotate(new Vector3(0, 90, 0));
+        car.Translate(new Vector3(0, 0, -2)); // two units forward, along the car's own axes
+        Near(new Vector3(-2, 0, 0), car.Position);
+        car.Translate(new Vector3(0, 0, -2), relativeToSelf: false);
+        Near(new Vector3(-2, 0, -2), car.Position);
+        car.Rotate(new Vector3(90, 0, 0)); // pitch about its own right axis, now -Z
+        Near(new Vector3(0, 0, -1), car.Right);
+        Near(Vector3.UnitY, car.Forward);
+        var wheel = new GameObject("wheel").Transform;
+        wheel.Position = new Vector3(2, 0, 0);
+        wheel.RotateAround(Vector3.Zero, Vector3.UnitY, 90f);
+        Near(new Vector3(0, 0, -2), wheel.Position);
+        Near(-Vector3.UnitX, wheel.Forward);
+    }
+
     [Fact]
     public void FindWalksAPathOfChildNames()
     {

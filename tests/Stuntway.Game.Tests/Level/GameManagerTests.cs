@@ -4,6 +4,8 @@ using Stuntway.Game.Frontend;
 using Stuntway.Game.Level;
 using Stuntway.Game.State;
 using Stuntway.Game.Track;
+using Stuntway.Engine.Ui;
+using Stuntway.Game.Services;
 
 namespace Stuntway.Game.Tests.Level;
 
@@ -30,7 +32,7 @@ public class StartUpTests
         var gm = w.StartLevel(mode, level);
         Assert.Equal(level, gm.CurrentLevelNum);
         Assert.Equal(mode, gm.ModeNum);
-        Assert.Equal(text, gm.UI.LevelCountText!.Text);
+        Assert.Equal(text, gm.UI.LevelCountText!.Value);
         Assert.Equal([startEvent], w.Events);
         Assert.NotNull(gm.LevelObject);
         Assert.Equal((mode == 1 ? "Pro_" : "Classic_") + level, gm.LevelObject!.Name);
@@ -76,7 +78,7 @@ public class StartUpTests
         Assert.False(w.Active("SkipBtn"));
         w.Seconds(0.2);
         Assert.True(w.Active("SkipBtn"));
-        w.Find("SkipCs").GetComponent<UiButton>()!.Press();
+        w.Find("SkipBtn").GetComponent<Button>()!.Press();
         Assert.False(cut.ActiveSelf);
         Assert.True(gm.PlayerObj!.GameObject.ActiveSelf);
         Assert.True(w.Active("TransitCam_0"));
@@ -86,8 +88,7 @@ public class StartUpTests
     [Fact]
     public void Remote_cut_scene_value_picks_variant_B_with_its_duration()
     {
-        using var w = new GameWorld();
-        LevelServices.CutSceneValue = () => 1;
+        using var w = new GameWorld(services: o => o.CutSceneValue = 1);
         var gm = w.StartLevel();
         Assert.Equal("CutScene1", gm.CurrentLevel!.CinCameraObj!.Name);
         Assert.Equal(4f, gm.CurrentLevel.TimeForCS);
@@ -107,7 +108,7 @@ public class StartUpTests
         Assert.Equal(0f, Time.TimeScale);
         w.Seconds(6.1);
         Assert.True(gm.RaceStarted);
-        Assert.True(gm.PlayerObj!.GetComponent<SeamVehicle>()!.EngineRunning);
+        Assert.True(gm.PlayerObj!.GetComponent<StuntCar>()!.EngineRunning);
         Assert.False(w.Active("Numerals"));
         Assert.False(w.Active("active_controlls"));
         Assert.True(w.Active("levelnoBG"));
@@ -134,7 +135,7 @@ public class RunLoopTests
     {
         using var w = new GameWorld();
         var gm = w.StartRace();
-        w.Find("PauseBtn").GetComponent<UiButton>()!.Press();
+        w.Find("PauseBtn").GetComponent<Button>()!.Press();
         Assert.True(w.Active("PausePanel"));
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(Stuntway.Engine.Audio.AudioListener.Pause);
@@ -182,7 +183,7 @@ public class RunLoopTests
         for (int i = 0; i < Math.Max(1, presses); i++)
         {
             car.Position = away;
-            w.Find("RespawnBtn").GetComponent<UiButton>()!.Press();
+            w.Find("RespawnBtn").GetComponent<Button>()!.Press();
         }
         Assert.Equal(chances == 0 ? away : gm.CpPosition.Position, car.Position);
         Assert.Equal(chances, gm.ReposChances);
@@ -252,8 +253,8 @@ public class OutcomeTests
         w.Frames(2);
         Assert.True(gm.LevelEnded);
         Assert.Equal(450, w.Prefs.GetInt("TotalCoins"));
-        Assert.Equal("400", gm.UI.CoinsWonTxt!.Text);
-        Assert.Equal("+800", gm.UI.DoubleCoinsWonTxt!.Text);
+        Assert.Equal("400", gm.UI.CoinsWonTxt!.Value);
+        Assert.Equal("+800", gm.UI.DoubleCoinsWonTxt!.Value);
         Assert.True(w.Active("CompletePanel"));
         Assert.True(w.Active("DoubleRewBtn"));
         Assert.False(gm.PlayerObj!.GameObject.ActiveSelf);
@@ -296,21 +297,25 @@ public class OutcomeTests
     public void The_double_reward_credits_twice_the_level_coins_once()
     {
         using var w = new GameWorld();
-        Action? reward = null;
-        LevelServices.ShowRewardedVideo = a => reward = a;
         var gm = w.StartRace();
+        var ads = AdsManagerWrapper.Instance!;
+        ads.initialize(true);
+        Assert.True(w.Until(() => { w.Idle(); return ads.IsRewardedVideoAvailable(); }, 5), "no rewarded video loaded");
         gm.LevelCoins = 400;
         gm.OnLevelComplete();
         w.Frames(1);
-        w.Find("AskForReward").GetComponent<UiButton>()!.Press();
+        w.Find("AskForReward").GetComponent<Button>()!.Press();
         Assert.True(w.Active("DoubleRewPanel"));
-        w.Find("DoubleRew").GetComponent<UiButton>()!.Press();
+        w.Find("DoubleRew").GetComponent<Button>()!.Press();
         Assert.False(w.Active("DoubleRewPanel"));
         Assert.Equal(400, w.Prefs.GetInt("TotalCoins"));
-        reward!();
-        reward();
+        Assert.True(w.Until(() => { w.Idle(); return w.Prefs.GetInt("TotalCoins") > 400; }, 10), "the watched video paid nothing");
         Assert.Equal(1200, w.Prefs.GetInt("TotalCoins"));
-        Assert.Equal("800", gm.UI.CoinsWonTxt!.Text);
+        // The ad layer reporting the same reward again credits nothing more.
+        gm.DoubleRewCallBack();
+        w.Seconds(1);
+        Assert.Equal(1200, w.Prefs.GetInt("TotalCoins"));
+        Assert.Equal("800", gm.UI.CoinsWonTxt!.Value);
         Assert.False(w.Active("DoubleRewBtn"));
     }
 
@@ -333,7 +338,7 @@ public class OutcomeTests
         using var w = new GameWorld();
         var gm = w.StartRace();
         gm.OnLevelPaused();
-        w.Find("PausePanel").Transform.Find("Restart")!.GameObject.GetComponent<UiButton>()!.Press();
+        w.Find("PausePanel").Transform.Find("Restart")!.GameObject.GetComponent<Button>()!.Press();
         w.Frames(2);
         Assert.DoesNotContain(w.Events, e => e.StartsWith("Level_Restart_"));
         Assert.NotSame(gm, GameManager.Instance);
@@ -363,8 +368,7 @@ public class OutcomeTests
     [InlineData(2, 0, 0, "02_ModesAndLevels", true, false, 0)]  // Multiplayer
     public void Next_after_the_last_level_leads_to_the_screen_of_the_mode(int mode, int level, int garage, string screen, bool direct, bool fromPlay, int storedLevel)
     {
-        using var w = new GameWorld();
-        LevelServices.GarageModeValue = () => garage;
+        using var w = new GameWorld(services: o => o.GarageModeValue = garage);
         var gm = w.StartRace(mode: mode, level: level);
         gm.OnLevelComplete();
         w.Frames(1);
@@ -380,8 +384,7 @@ public class OutcomeTests
     [Fact]
     public void Next_after_the_third_level_with_the_garage_test_goes_to_the_garage_without_advancing()
     {
-        using var w = new GameWorld();
-        LevelServices.GarageModeValue = () => 1;
+        using var w = new GameWorld(services: o => o.GarageModeValue = 1);
         LevelSelection.ModeNum = 1;
         var gm = w.StartRace(mode: 1, level: 1);
         gm.CurrentLevelNum = 2;

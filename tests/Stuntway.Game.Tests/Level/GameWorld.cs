@@ -1,6 +1,11 @@
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Hosting;
+using Stuntway.Engine.Services;
+using Stuntway.Engine.Services.Ads;
+using Stuntway.Engine.Services.Analytics;
+using Stuntway.Engine.Services.RemoteConfig;
 using Stuntway.Engine.Storage;
+using Stuntway.Game.Services;
 using Stuntway.Game.Frontend;
 using Stuntway.Game.Level;
 using Stuntway.Game.State;
@@ -9,8 +14,9 @@ using Stuntway.Game.Track;
 namespace Stuntway.Game.Tests.Level;
 
 /// <summary>
-/// A fresh headless world with the game registered, an in-memory store and a log capture. The
-/// class-wide fields that survive scene loads are put back to their start values, as at launch.
+/// A fresh headless world with the game registered, an in-memory store, the service layer's files
+/// in a temp folder with every platform latency at 0, and a log capture. The class-wide fields that
+/// survive scene loads are put back to their start values, as at launch.
 /// </summary>
 public sealed class GameWorld : IDisposable
 {
@@ -19,7 +25,10 @@ public sealed class GameWorld : IDisposable
     public LogCapture Log { get; }
     public const double Frame = 1.0 / 60.0;
 
-    public GameWorld(bool firstRunDefaults = true)
+    public string Folder { get; }
+    public SdkWorker Worker { get; }
+
+    public GameWorld(bool firstRunDefaults = true, Action<ServicesOptions>? services = null)
     {
         GameManager.Instance = null;
         CoinsManager.instance = null;
@@ -32,17 +41,35 @@ public sealed class GameWorld : IDisposable
         PlayerSelection.fromPlayMode = false;
         UnlockCutSceneScript.FromGamePlay = false;
         UnlockCutSceneScript.watchAD = false;
-        SeamAutopilot.On = false;
-        LevelServices.Reset();
+        Folder = Directory.CreateTempSubdirectory("stuntway-level-").FullName;
         World = new World(new PreferenceStore(new MemoryPreferenceBackend()));
         Loop = new GameLoop(World);
         Log = Stuntway.Engine.Core.Log.Capture();
+        ServiceFolder.Of(World).Path = Folder;
+        AnalyticsService.Of(World).DependencyCheckSeconds = 0;
+        RemoteConfigService.Of(World).FetchSeconds = 0;
+        var options = ServicesOptions.Of(World);
+        options.KeepEngineLog = true;
+        options.NetworkSettings = new AdNetworkSettings().Instant();
+        services?.Invoke(options);
+        Worker = SdkWorker.Of(World);
         GameSetup.Register(World);
         if (firstRunDefaults) AllPrefrences.Apply();
     }
 
     public PreferenceStore Prefs => World.Prefs;
-    public IReadOnlyList<string> Events => LevelServices.LoggedEvents;
+    /// <summary>The analytics events written to analytics.jsonl in this run, in order.</summary>
+    public IReadOnlyList<string> Events
+    {
+        get
+        {
+            Idle();
+            var file = Path.Combine(Folder, AnalyticsService.FileName);
+            return File.Exists(file) ? AnalyticsService.ReadFile(file).Select(e => e.Name).ToArray() : [];
+        }
+    }
+
+    public void Idle() => Assert.True(Worker.WaitIdle(TimeSpan.FromSeconds(10)), "platform callbacks did not finish");
 
     public void Frames(int n, double frameSeconds = Frame)
     {
@@ -80,5 +107,7 @@ public sealed class GameWorld : IDisposable
     {
         Log.Dispose();
         World.Dispose();
+        Stuntway.Engine.Core.Log.Enabled = true;
+        try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }

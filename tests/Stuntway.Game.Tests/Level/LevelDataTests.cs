@@ -90,17 +90,17 @@ public class LevelDataTests
     public void Cars_are_built_named_by_index_with_body_cabin_wheels_and_an_unwrapped_body()
     {
         using var w = new GameWorld();
-        var car = w.World.Construct(() => CarBuilder.Build(LevelCatalog.Cars[1], 1, player: true));
+        var car = w.World.Construct(() => CarBuilder.Build(LevelCatalog.Cars[1], 1, player: true).GameObject);
         Assert.Equal("Car_1", car.Name);
         Assert.Equal("Player", car.Tag);
         foreach (var part in new[] { "Body", "Cabin", "Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR", "All Audio Sources" })
             Assert.NotNull(car.Transform.Find(part));
-        var uv = car.Transform.Find("Body")!.GameObject.GetComponent<Stuntway.Game.Level.SeamMesh>()!.Mesh!.Uvs;
+        var uv = car.Transform.Find("Body")!.GameObject.GetComponent<Stuntway.Engine.Rendering.MeshRenderer>()!.Mesh!.Uvs;
         Assert.All(uv, p => Assert.True(p.X is >= 0 and <= 1 && p.Y is >= 0 and <= 1));
         // Six faces, each in a cell of its own: no two faces share texture space.
         var cells = Enumerable.Range(0, uv.Length / 4).Select(f => (uv[f * 4] + uv[f * 4 + 2]) / 2).Distinct().Count();
         Assert.Equal(6, cells);
-        Assert.Equal("DerbyEnemies", w.World.Construct(() => CarBuilder.Build(LevelCatalog.Cars[0], 0, player: false)).Tag);
+        Assert.Equal("DerbyEnemies", w.World.Construct(() => CarBuilder.Build(LevelCatalog.Cars[0], 0, player: false).GameObject).Tag);
     }
 
     [Theory]
@@ -110,7 +110,7 @@ public class LevelDataTests
     public void Each_classic_level_is_completed_by_the_autopilot(int level)
     {
         using var w = new GameWorld();
-        SeamAutopilot_On();
+        Stuntway.Engine.Vehicles.Autopilot.Set(w.World, true);
         var gm = w.StartRace(level: level);
         Assert.True(w.Until(() => gm.LevelEnded, 120), "the autopilot did not finish the level");
         Assert.True(w.Active("CompletePanel"));
@@ -118,5 +118,4 @@ public class LevelDataTests
         Assert.Equal(level == 0 ? 1 : 0, w.Prefs.GetInt("MaxPlayed0"));
     }
 
-    static void SeamAutopilot_On() => Stuntway.Game.Level.SeamAutopilot.On = true;
 }

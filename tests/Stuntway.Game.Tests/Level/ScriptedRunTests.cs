@@ -1,5 +1,5 @@
 using Stuntway.Engine.Hosting;
-using Stuntway.Game.Level;
+using Stuntway.Engine.Services.Analytics;
 
 namespace Stuntway.Game.Tests.Level;
 
@@ -24,7 +24,8 @@ public class ScriptedRunTests
             var errors = new StringWriter();
             Assert.Equal(0, HeadlessHost.Run(options, GameSetup.Register, output, errors));
             Assert.Equal("", errors.ToString());
-            Assert.Equal(["Level_Start_1", "GameStarted", "Mode_0Started", "Level_Complete_1"], LevelServices.LoggedEvents);
+            var events = AnalyticsService.ReadFile(Path.Combine(dir.FullName, "data", AnalyticsService.FileName)).Select(e => e.Name).ToArray();
+            Assert.Equal(["Level_Start_1", "GameStarted", "Mode_0Started", "Level_Complete_1"], events);
         }
         finally { dir.Delete(true); }
     }

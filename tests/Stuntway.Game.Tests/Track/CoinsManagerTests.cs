@@ -13,7 +13,7 @@ public class CoinsManagerTests
         w.World.Scenes.Register("Shop", _ =>
         {
             var go = new GameObject("CoinsManager");
-            var text = withText ? new GameObject("Total").AddComponent<UiText>() : null;
+            var text = withText ? new GameObject("Total").AddComponent<Stuntway.Engine.Ui.Text>() : null;
             made = go.AddComponent<CoinsManager>(c => { c.TotalCoinsText = text; setup?.Invoke(c); });
         });
         w.World.Scenes.LoadImmediately("Shop");
@@ -34,7 +34,7 @@ public class CoinsManagerTests
         if (deduct != 0) wallet.DedCoins(deduct);
         Assert.Equal(expected, wallet.Totalcoins);
         Assert.Equal(expected, w.Prefs.GetInt("TotalCoins"));
-        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), wallet.TotalCoinsText!.Text);
+        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), wallet.TotalCoinsText!.Value);
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Physics;
+using Stuntway.Engine.Rendering;
+using Stuntway.Engine.Vehicles;
 using Stuntway.Game.Frontend;
 using Stuntway.Game.Level;
 using Stuntway.Game.Tests.Level;
@@ -15,9 +17,17 @@ public class TrackTriggerTests
     static GameObject Opponent(string name = "Opponent")
     {
         var go = new GameObject(name) { Tag = "DerbyEnemies" };
-        go.AddComponent<SeamBoxTrigger>();
-        go.AddComponent<SeamVehicle>();
+        go.AddComponent<BoxCollider>();
+        go.AddComponent<StuntCar>();
+        go.AddComponent<AIDriver>();
         return go;
+    }
+
+    /// <summary>Tells the behaviours on a trigger's object that a collider entered, as the physics step does.</summary>
+    static void Fire(GameObject trigger, Collider other)
+    {
+        foreach (var c in trigger.Components.ToArray())
+            if (c is Behaviour b && b.IsActiveAndEnabled) Operations.Call(b, "OnTriggerEnter", other);
     }
 
     [Fact]
@@ -26,12 +36,12 @@ public class TrackTriggerTests
         using var w = new GameWorld();
         var gm = w.StartRace();
         var gem = w.Find("Gem_0");
-        SeamTriggers.Fire(gem, PlayerCollider(gm));
-        SeamTriggers.Fire(gem, PlayerCollider(gm));
+        Fire(gem, PlayerCollider(gm));
+        Fire(gem, PlayerCollider(gm));
         Assert.Equal(100, gm.LevelCoins);
-        Assert.Equal("100", gm.LevelCoinsTxt!.Text);
+        Assert.Equal("100", gm.LevelCoinsTxt!.Value);
         Assert.True(gem.ActiveSelf);
-        Assert.False(gem.Transform.Find("coinFBX")!.GameObject.GetComponent<SeamMesh>()!.Enabled);
+        Assert.False(gem.Transform.Find("coinFBX")!.GameObject.GetComponent<MeshRenderer>()!.Enabled);
         Assert.True(gem.Transform.Find("Coin Grabbing PE/Burst_2")!.GameObject.ActiveSelf);
     }
 
@@ -40,9 +50,9 @@ public class TrackTriggerTests
     {
         using var w = new GameWorld();
         var gm = w.StartRace();
-        foreach (var name in new[] { "Gem_0", "Gem_1", "Gem_2" }) SeamTriggers.Fire(w.Find(name), PlayerCollider(gm));
+        foreach (var name in new[] { "Gem_0", "Gem_1", "Gem_2" }) Fire(w.Find(name), PlayerCollider(gm));
         Assert.Equal(300, gm.LevelCoins);
-        Assert.Equal("300", gm.LevelCoinsTxt!.Text);
+        Assert.Equal("300", gm.LevelCoinsTxt!.Value);
     }
 
     static Checkpoint PlaceCheckpoint(GameWorld w, Vector3 at, Quaternion rot, bool derby = false)
@@ -61,7 +71,7 @@ public class TrackTriggerTests
         var gm = w.StartRace();
         var rot = EngineMath.Euler(0, 90, 0);
         var cp = PlaceCheckpoint(w, new Vector3(10, 0, 5), rot);
-        SeamTriggers.Fire(cp.GameObject, PlayerCollider(gm));
+        Fire(cp.GameObject, PlayerCollider(gm));
         Assert.Equal(new Vector3(10, 2, 5), gm.CpPosition.Position);
         Assert.True(EngineMath.Angle(rot, gm.CpPosition.Rotation) < 0.01f);
         Assert.False(cp.GameObject.ActiveSelf);
@@ -75,8 +85,8 @@ public class TrackTriggerTests
         var before = gm.CpPosition.Rotation;
         var cp = PlaceCheckpoint(w, new Vector3(10, 0, 5), EngineMath.Euler(0, 90, 0), derby: true);
         var car = Opponent("DerbyPlayer");
-        car.GetComponent<SeamVehicle>()!.IsPlayer = true;
-        SeamTriggers.Fire(cp.GameObject, car.GetComponent<Collider>()!);
+        car.GetComponent<StuntCar>()!.IsPlayer = true;
+        Fire(cp.GameObject, car.GetComponent<Collider>()!);
         Assert.Equal(new Vector3(10, 2, 5), gm.CpPosition.Position);
         Assert.Equal(before, gm.CpPosition.Rotation);
         Assert.False(cp.GameObject.ActiveSelf);
@@ -94,13 +104,13 @@ public class TrackTriggerTests
         for (int i = 0; i < 3; i++)
         {
             car.Position = new Vector3(0, -30, 0);
-            SeamTriggers.Fire(fall, PlayerCollider(gm));
-            shown.Add(gm.UI.LifeCountText!.Text);
+            Fire(fall, PlayerCollider(gm));
+            shown.Add(gm.UI.LifeCountText!.Value);
             Assert.Equal(gm.CpPosition.Position, car.Position);
             Assert.False(gm.LevelEnded);
         }
         Assert.Equal(["2", "1", "0"], shown);
-        SeamTriggers.Fire(fall, PlayerCollider(gm));
+        Fire(fall, PlayerCollider(gm));
         Assert.True(gm.LevelEnded);
         Assert.True(w.Active("FailPanel"));
         Assert.Equal(0f, Time.TimeScale);
@@ -114,11 +124,11 @@ public class TrackTriggerTests
         var gm = w.StartRace(mode: 2);
         var finish = w.Find("Finish");
         var opponent = Opponent();
-        SeamTriggers.Fire(finish, opponent.GetComponent<Collider>()!);
-        Assert.False(opponent.GetComponent<SeamVehicle>()!.AiDriving);
+        Fire(finish, opponent.GetComponent<Collider>()!);
+        Assert.False(opponent.GetComponent<AIDriver>()!.Enabled);
         w.Seconds(5);
         Assert.False(gm.LevelEnded);
-        SeamTriggers.Fire(finish, PlayerCollider(gm));
+        Fire(finish, PlayerCollider(gm));
         Assert.Equal(Vector3.One, gm.PlayerObj!.LocalScale);
         w.Seconds(2.9);
         Assert.False(gm.LevelEnded);
@@ -134,7 +144,7 @@ public class TrackTriggerTests
         using var w = new GameWorld();
         var gm = w.StartRace();
         var finish = w.Find("Finish");
-        SeamTriggers.Fire(finish, PlayerCollider(gm));
+        Fire(finish, PlayerCollider(gm));
         Assert.Equal(new Vector3(2.5f), gm.PlayerObj!.LocalScale);
         Assert.True(w.Active("FinishCamera"));
         w.Frames(2);

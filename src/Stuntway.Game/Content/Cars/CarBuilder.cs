@@ -1,51 +1,92 @@
 using System.Globalization;
 using System.Numerics;
-using Stuntway.Engine.Audio;
 using Stuntway.Engine.Core;
+using Stuntway.Engine.Physics;
+using Stuntway.Engine.Rendering;
+using Stuntway.Engine.Vehicles;
 using Stuntway.Game.Content.Levels;
-using Stuntway.Game.Level;
+using Stuntway.Game.Track;
+using Image = Stuntway.Engine.Ui.Image;
 
 namespace Stuntway.Game.Content.Cars;
 
 /// <summary>
-/// Makes a car from its data: body, cabin and four wheels, the audio child, the controller and
-/// the collider. The object is named "Car_" + index (its ownership key) and tagged "Player" when
-/// the player drives it, "DerbyEnemies" otherwise.
+/// Makes a car from its data: a rigid body with one chassis box collider, four raycast wheels with
+/// drawn wheels, the drawn body (a clean 4x3 unwrap) and cabin, head and brake lights, the country
+/// flag holder and the game's vehicle controller. The object is named "Car_" + index (its ownership
+/// key) and tagged "Player" when the player drives it, "DerbyEnemies" otherwise. The engine is off
+/// until the level's countdown starts it.
 /// </summary>
 public static class CarBuilder
 {
     static Vector3 V(float[] a) => new(a[0], a[1], a[2]);
     static Color32 C(float[] a) => new((byte)(a[0] * 255), (byte)(a[1] * 255), (byte)(a[2] * 255), 255);
 
+    /// <summary>One material for every car part: the colours are in the meshes.</summary>
+    static readonly Material Paint = new("CarPaint") { Color = Color.White, Glossiness = 0.8f, Metallic = 0.3f };
+    static readonly Material Rubber = new("Tyre") { Color = Color.White, Glossiness = 0.1f };
+
     public static string ObjectName(int index) => "Car_" + index.ToString(CultureInfo.InvariantCulture);
 
-    public static GameObject Build(CarData car, int index, bool player)
+    public static StuntCar Build(CarData car, int index, bool player)
     {
-        var root = new GameObject(ObjectName(index)) { Tag = player ? "Player" : "DerbyEnemies" };
-        var body = new GameObject("Body", root.Transform);
-        body.Transform.LocalPosition = V(car.Body.Offset);
-        body.AddComponent<SeamMesh>(m => m.Mesh = TrackMeshes.Box("Body", V(car.Body.Size), C(car.Body.Color)));
+        var bodySize = V(car.Body.Size);
+        var bodyAt = V(car.Body.Offset);
+        var root = new GameObject(ObjectName(index)) { Tag = player ? "Player" : "DerbyEnemies", Layer = Layers.Vehicle };
+        root.AddComponent<Rigidbody>(r => { r.Mass = car.Mass; r.CenterOfMass = new Vector3(0, bodyAt.Y - 0.1f, 0); });
+        // One collider for the whole car, so a trigger hears one entry per car.
+        root.AddComponent<BoxCollider>(b => { b.Size = bodySize; b.Center = bodyAt; });
+
+        var body = Child(root, "Body", bodyAt);
         body.Tag = "Paintable";
-        var cabin = new GameObject("Cabin", root.Transform);
-        cabin.Transform.LocalPosition = V(car.Cabin.Offset);
-        cabin.AddComponent<SeamMesh>(m => m.Mesh = TrackMeshes.Box("Cabin", V(car.Cabin.Size), C(car.Cabin.Color)));
+        body.AddComponent<MeshRenderer>(m => { m.Mesh = TrackMeshes.Box("Body", bodySize, C(car.Body.Color)); m.Material = Paint; });
+        var cabin = Child(root, "Cabin", V(car.Cabin.Offset));
+        cabin.AddComponent<MeshRenderer>(m => { m.Mesh = TrackMeshes.Box("Cabin", V(car.Cabin.Size), C(car.Cabin.Color)); m.Material = Paint; });
+
         string[] wheelNames = ["Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR"];
+        var wheelMesh = TrackMeshes.Wheel(car.Wheels.Radius, car.Wheels.Width);
+        var wheels = new WheelCollider[4];
         for (int i = 0; i < 4; i++)
         {
-            var w = new GameObject(wheelNames[i], root.Transform);
-            w.Transform.LocalPosition = V(car.Wheels.Positions[i]);
-            w.AddComponent<SeamMesh>(m => m.Mesh = TrackMeshes.Wheel(car.Wheels.Radius, car.Wheels.Width));
+            var at = V(car.Wheels.Positions[i]);
+            var visual = Child(root, wheelNames[i], at);
+            visual.AddComponent<MeshRenderer>(m => { m.Mesh = wheelMesh; m.Material = Rubber; });
+            // The suspension ray starts inside the chassis box, at the body's centre height.
+            var mount = Child(root, wheelNames[i] + "_Mount", new Vector3(at.X, bodyAt.Y, at.Z));
+            wheels[i] = mount.AddComponent<WheelCollider>(w => { w.Radius = car.Wheels.Radius; w.Visual = visual.Transform; });
         }
-        var audio = new GameObject("All Audio Sources", root.Transform);
-        audio.AddComponent<AudioSource>(a => { a.Loop = true; a.MixerGroup = "Effects"; a.SpatialBlend = 0f; });
-        var flagHolder = new GameObject("FlagHolder", root.Transform);
-        flagHolder.Transform.LocalPosition = new Vector3(0, 2.2f, 0);
-        var flag = new GameObject("CountryFlag", flagHolder.Transform).AddComponent<UiImage>();
+
+        var lights = Child(root, "Lights", Vector3.Zero);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            float x = side * bodySize.X * 0.33f;
+            Child(lights, side < 0 ? "Headlight_L" : "Headlight_R", new Vector3(x, bodyAt.Y, bodyAt.Z - bodySize.Z / 2))
+                .AddComponent<VehicleLight>(l => { l.Kind = VehicleLightKind.Headlight; l.IsOn = true; });
+            Child(lights, side < 0 ? "BrakeLight_L" : "BrakeLight_R", new Vector3(x, bodyAt.Y, bodyAt.Z + bodySize.Z / 2))
+                .AddComponent<VehicleLight>(l => { l.Kind = VehicleLightKind.BrakeLight; l.Color = new Color(1, 0.1f, 0.05f, 1); l.Range = 6f; });
+        }
+
+        var flagHolder = Child(root, "FlagHolder", new Vector3(0, 2.2f, 0));
+        var flag = new GameObject("CountryFlag", flagHolder.Transform).AddComponent<Image>();
         flagHolder.SetActive(false);
-        var size = V(car.Body.Size);
-        root.AddComponent<SeamBoxTrigger>(b => { b.Size = size + new Vector3(0, 0.6f, 0); b.Center = V(car.Body.Offset) + new Vector3(0, 0.3f, 0); });
-        root.AddComponent<SeamVehicle>(v => { v.IsPlayer = player; v.CountryFlag = flag; });
-        if (player) root.AddComponent<SeamAutopilot>(a => a.SpeedMs = car.MaxSpeed / 3.6f * 0.5f);
-        return root;
+
+        var controller = root.AddComponent<StuntCar>(v =>
+        {
+            v.IsPlayer = player;
+            v.PlayerControlled = player;
+            v.CountryFlag = flag;
+            v.TopSpeed = car.MaxSpeed;
+            v.MaxEngineTorque = 360f * car.Power * car.Mass / 1300f;
+            v.FrontLeft = wheels[0]; v.FrontRight = wheels[1]; v.RearLeft = wheels[2]; v.RearRight = wheels[3];
+        });
+        controller.StopEngine();
+        return controller;
+    }
+
+    static GameObject Child(GameObject parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name, parent.Transform) { Layer = parent.Layer };
+        go.Transform.LocalPosition = localPosition;
+        return go;
     }
 }

@@ -1,3 +1,5 @@
+using Stuntway.Engine.Vehicles;
+using Stuntway.Engine.Rendering;
 using System.Numerics;
 using Stuntway.Engine.Core;
 
@@ -47,11 +49,34 @@ public sealed class CutSceneFlight : Behaviour
     }
 }
 
-/// <summary>Marks the container of a level's AI waypoints (its children, in driving order).</summary>
-public sealed class WaypointPath : Behaviour
+/// <summary>
+/// Fills the level's AI path from its waypoint children once the level stands where it belongs:
+/// world positions of the children, with the planned speed and jump mark of each.
+/// </summary>
+public sealed class TrackWaypoints : Behaviour
 {
-    public IEnumerable<Vector3> Points()
+    public Waypoint[] Plan = [];
+
+    protected override void Awake() => Fill();
+    protected override void Start() => Fill();
+
+    void Fill()
     {
-        foreach (var c in Transform.Children) yield return c.Position;
+        var path = GetComponent<WaypointPath>();
+        if (path is null) return;
+        path.Points.Clear();
+        int i = 0;
+        foreach (var c in Transform.Children)
+        {
+            var plan = i < Plan.Length ? Plan[i] : new Waypoint(default, 60f);
+            path.Points.Add(plan with { Position = c.Position });
+            i++;
+        }
     }
+}
+
+/// <summary>Plays the particle system on its object each time the object is shown.</summary>
+public sealed class PlayWhenShown : Behaviour
+{
+    protected override void OnEnable() => GetComponent<ParticleSystem>()?.Play();
 }

@@ -50,7 +50,7 @@ public static class LevelCatalog
         {
             var car = Cars[i];
             int index = i;
-            world.Templates.Register(CarBuilder.ObjectName(i), () => CarBuilder.Build(car, index, player: true));
+            world.Templates.Register(CarBuilder.ObjectName(i), () => CarBuilder.Build(car, index, player: true).GameObject);
         }
     }
 }

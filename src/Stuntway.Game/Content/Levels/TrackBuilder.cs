@@ -1,19 +1,29 @@
 using System.Globalization;
 using System.Numerics;
 using Stuntway.Engine.Core;
+using Stuntway.Engine.Physics;
+using Stuntway.Engine.Rendering;
+using Stuntway.Engine.Vehicles;
 using Stuntway.Game.Level;
 using Stuntway.Game.Track;
 
 namespace Stuntway.Game.Content.Levels;
 
 /// <summary>
-/// Turns level data into a level template: road and rails, the fall zone below, gems,
-/// checkpoints, the finish with its spinning camera and confetti, the respawn point, the start cut
-/// scene in two variants, and the AI waypoints. The track starts at the template's origin heading -Z.
+/// Turns level data into a level template: road and rails (drawn static, with mesh colliders), the
+/// fall zone below, gems, checkpoints, the finish with its circling camera and confetti, the respawn
+/// point, the start cut scene in two variants, and the AI waypoints with their speeds. The track
+/// starts at the template's origin heading -Z.
 /// </summary>
 public static class TrackBuilder
 {
     static string Dec(int i) => i.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Vertex colours carry the look; one white material per kind keeps the static batches few.</summary>
+    static readonly Material RoadMaterial = new("Road") { Color = Color.White, Glossiness = 0.2f };
+    static readonly Material RailMaterial = new("Rails") { Color = Color.White, Glossiness = 0.6f };
+    static readonly Material GemMaterial = new("Gem") { Color = new Color(0.75f, 0.35f, 1f, 1f), Glossiness = 0.95f, Metallic = 0.6f };
+    static readonly Material ArchMaterial = new("Arch") { Color = Color.White, Glossiness = 0.5f };
 
     public static GameObject Build(LevelData level, string name)
     {
@@ -21,25 +31,34 @@ public static class TrackBuilder
         var root = new GameObject(name);
         var t = root.Transform;
 
-        Child("Road", t).AddComponent<SeamMesh>(m => { m.Mesh = TrackMeshes.Road(layout); m.Color = Color.White; });
-        Child("Rails", t).AddComponent<SeamMesh>(m => m.Mesh = TrackMeshes.Rails(layout, level.RailHeight));
+        var roadMesh = TrackMeshes.Road(layout);
+        var road = Child("Road", t, Layers.Road);
+        road.AddComponent<MeshRenderer>(m => { m.Mesh = roadMesh; m.Material = RoadMaterial; m.Static = true; });
+        road.AddComponent<MeshCollider>(c => c.Mesh = roadMesh);
+        var railMesh = TrackMeshes.Rails(layout, level.RailHeight);
+        var rails = Child("Rails", t, Layers.Road);
+        rails.AddComponent<MeshRenderer>(m => { m.Mesh = railMesh; m.Material = RailMaterial; m.Static = true; });
+        rails.AddComponent<MeshCollider>(c => c.Mesh = railMesh);
 
         var (min, max) = layout.Bounds();
-        var fall = Child("FallZone", t);
+        var fall = Child("FallZone", t, Layers.Trigger);
         fall.Transform.LocalPosition = new Vector3((min.X + max.X) / 2, min.Y - 12f, (min.Z + max.Z) / 2);
-        fall.AddComponent<SeamBoxTrigger>(b => { b.IsTrigger = true; b.Size = new Vector3(max.X - min.X + 200f, 10f, max.Z - min.Z + 200f); });
+        fall.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(max.X - min.X + 200f, 10f, max.Z - min.Z + 200f); });
         fall.AddComponent<Teleporter>();
 
+        var gemMesh = Primitives.Gem(0.55f, 1.1f);
         var gems = Child("Gems", t);
         for (int i = 0; i < level.Gems.Length; i++)
         {
-            var g = Place(Child("Gem_" + Dec(i), gems.Transform), layout, level.Gems[i], 1.0f);
-            g.AddComponent<SeamBoxTrigger>(b => { b.IsTrigger = true; b.Size = new Vector3(2f, 2f, 2f); });
+            var g = Place(Child("Gem_" + Dec(i), gems.Transform, Layers.Trigger), layout, level.Gems[i], 1.0f);
+            g.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(2.4f, 2.4f, 2.4f); });
             var model = Child("coinFBX", g.Transform);
-            model.AddComponent<SeamMesh>(m => m.Mesh = TrackMeshes.Box("Gem", new Vector3(0.8f, 0.8f, 0.2f), new Color32(60, 220, 255, 255)));
+            model.AddComponent<MeshRenderer>(m => { m.Mesh = gemMesh; m.Material = GemMaterial; });
             model.AddComponent<RotateCamera>(r => r.yspeed = 120f);
             var pe = Child("Coin Grabbing PE", g.Transform);
             var effects = Enumerable.Range(0, 3).Select(k => Child("Burst_" + Dec(k), pe.Transform)).ToList();
+            effects[2].AddComponent<ParticleSystem>(p => { ParticlePresets.Sparkles(p); p.Looping = false; p.Duration = 0.6f; p.PlayOnAwake = false; });
+            effects[2].AddComponent<PlayWhenShown>();
             foreach (var e in effects) e.SetActive(false);
             pe.AddComponent<CoinGrabbingPE>(c => c.OnGrabPE = effects);
             g.AddComponent<Checkpoint>(c => { c.PType = PickType.Gem; c.YOffset = 2f; });
@@ -48,26 +67,33 @@ public static class TrackBuilder
         var cps = Child("Checkpoints", t);
         for (int i = 0; i < level.Checkpoints.Length; i++)
         {
-            var c = Place(Child("Checkpoint_" + Dec(i), cps.Transform), layout, level.Checkpoints[i], 0f);
+            var c = Place(Child("Checkpoint_" + Dec(i), cps.Transform, Layers.Trigger), layout, level.Checkpoints[i], 0f);
             var w = layout.At(level.Checkpoints[i].At).Width;
-            c.AddComponent<SeamBoxTrigger>(b => { b.IsTrigger = true; b.Center = new Vector3(0, 2f, 0); b.Size = new Vector3(w, 4f, 1.5f); });
-            c.AddComponent<SeamMesh>(m => m.Mesh = TrackMeshes.Box("Arch", new Vector3(w + 1f, 0.4f, 0.4f), new Color32(255, 210, 40, 255)));
+            c.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Center = new Vector3(0, 2f, 0); b.Size = new Vector3(w, 4f, 1.5f); });
+            c.AddComponent<MeshRenderer>(m => { m.Mesh = Arch("Arch", w, new Color32(255, 200, 30, 255)); m.Material = ArchMaterial; });
             c.AddComponent<Checkpoint>(k => { k.PType = PickType.Cp; k.YOffset = 1f; });
         }
 
         var end = layout.At(layout.Length - 4f);
-        var finish = Child("Finish", t);
+        var finish = Child("Finish", t, Layers.Trigger);
         finish.Transform.LocalPosition = end.Position;
         finish.Transform.LocalRotation = end.Rotation;
-        finish.AddComponent<SeamBoxTrigger>(b => { b.IsTrigger = true; b.Center = new Vector3(0, 2f, 0); b.Size = new Vector3(end.Width, 4f, 2f); });
-        finish.AddComponent<SeamMesh>(m => m.Mesh = TrackMeshes.Box("FinishBanner", new Vector3(end.Width + 1f, 0.6f, 0.4f), new Color32(250, 250, 250, 255)));
+        finish.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Center = new Vector3(0, 2f, 0); b.Size = new Vector3(end.Width, 4f, 2f); });
+        finish.AddComponent<MeshRenderer>(m => { m.Mesh = Arch("FinishArch", end.Width, new Color32(250, 250, 250, 255), checkered: true); m.Material = ArchMaterial; });
+        // The finish camera circles the line: a spinning pivot with the camera on an arm looking back at it.
         var finishCam = Child("FinishCamera", finish.Transform);
-        finishCam.Transform.LocalPosition = new Vector3(0, 4f, 0);
+        finishCam.Transform.LocalPosition = new Vector3(0, 1f, 0);
+        var arm = Child("Camera", finishCam.Transform);
+        arm.Transform.LocalPosition = new Vector3(0, 3.5f, 10f);
+        arm.Transform.LocalRotation = EngineMath.LookRotation(new Vector3(0, -3.5f, -10f));
+        arm.AddComponent<Camera>(c => { c.Depth = 5; c.FieldOfView = 55f; });
         var rc = finishCam.AddComponent<RotateCamera>(r => r.yspeed = 30f);
         var confetti = Enumerable.Range(0, 4).Select(k =>
         {
             var c = Child("Confetti_" + Dec(k), finish.Transform);
-            c.Transform.LocalPosition = new Vector3((k - 1.5f) * end.Width / 3f, 4f, 0);
+            c.Transform.LocalPosition = new Vector3((k - 1.5f) * end.Width / 3f, 4.5f, 0);
+            c.AddComponent<ParticleSystem>(p => { ParticlePresets.Confetti(p); p.PlayOnAwake = false; });
+            c.AddComponent<PlayWhenShown>();
             return (GameObject?)c;
         }).ToArray();
         finish.AddComponent<CompleteTrigger>(c => { c.rotatingCamera = finishCam; c.Confettis = confetti; c.RC = rc; });
@@ -78,13 +104,16 @@ public static class TrackBuilder
         respawn.Transform.LocalRotation = start.Rotation;
 
         var waypoints = Child("Waypoints", t);
+        var speeds = new List<Waypoint>();
         int n = 0;
         for (float d = 0; d <= layout.Length; d += level.WaypointSpacing)
         {
             var s = layout.At(d);
             Child("Waypoint_" + Dec(n++), waypoints.Transform).Transform.LocalPosition = s.Position + s.Up * 0.5f;
+            speeds.Add(new Waypoint(Vector3.Zero, TargetSpeed(layout, d), JumpAhead(layout, d)));
         }
         waypoints.AddComponent<WaypointPath>();
+        waypoints.AddComponent<TrackWaypoints>(w => w.Plan = speeds.ToArray());
 
         GameObject? cutA = null, cutB = null;
         if (level.CutScene is { } cs)
@@ -102,7 +131,35 @@ public static class TrackBuilder
         return root;
     }
 
-    static GameObject Child(string name, Transform parent) => new(name, parent);
+    /// <summary>
+    /// A driving speed for the AI at a point: what the bend of the next 24 m allows at about 0.7 g,
+    /// slower on narrow bridges, and fast enough to clear a gap ahead.
+    /// </summary>
+    static float TargetSpeed(TrackLayout layout, float d)
+    {
+        float turn = 0f;
+        for (float k = 0; k < 24f; k += 4f)
+        {
+            var a = layout.At(d + k).Forward; var b = layout.At(d + k + 4f).Forward;
+            turn += MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(new Vector3(a.X, 0, a.Z)), Vector3.Normalize(new Vector3(b.X, 0, b.Z))), -1f, 1f));
+        }
+        float radius = turn > 1e-3f ? 24f / turn : 1e4f;
+        float kmh = MathF.Sqrt(7f * radius) * 3.6f;
+        float narrowest = Enumerable.Range(0, 6).Min(k => layout.At(d + k * 4f).Width);
+        if (narrowest < 6f) kmh = Math.Min(kmh, 75f);
+        kmh = Math.Clamp(kmh, 45f, 110f);
+        if (JumpAhead(layout, d)) kmh = Math.Max(kmh, 90f);
+        return kmh;
+    }
+
+    static bool JumpAhead(TrackLayout layout, float d)
+    {
+        for (float k = 0; k <= 40f; k += 2f)
+            if (layout.IsGap(d + k)) return true;
+        return false;
+    }
+
+    static GameObject Child(string name, Transform parent, int layer = Layers.Default) => new(name, parent) { Layer = layer };
 
     static GameObject Place(GameObject go, TrackLayout layout, PlacementData p, float lift)
     {
@@ -112,10 +169,30 @@ public static class TrackBuilder
         return go;
     }
 
+    /// <summary>An arch over the road: two posts and a beam 4.5 m up, in the object's space (road along Z).</summary>
+    static Mesh Arch(string name, float width, Color32 colour, bool checkered = false)
+    {
+        float half = width / 2 + 0.4f;
+        var parts = new List<(Vector3 Centre, Vector3 Size, Color32 Colour)>
+        {
+            (new(-half, 2.25f, 0), new(0.5f, 4.5f, 0.5f), colour),
+            (new(half, 2.25f, 0), new(0.5f, 4.5f, 0.5f), colour),
+        };
+        int cells = checkered ? 12 : 1;
+        float cellW = (2 * half + 0.5f) / cells;
+        for (int i = 0; i < cells; i++)
+        {
+            var c = checkered && i % 2 == 1 ? new Color32(20, 20, 24, 255) : colour;
+            parts.Add((new(-half - 0.25f + cellW * (i + 0.5f), 4.6f, 0), new(cellW, 0.8f, 0.5f), c));
+        }
+        return TrackMeshes.Merge(name, parts.Select(p => (TrackMeshes.Box(name, p.Size, p.Colour), p.Centre)));
+    }
+
     static GameObject CutScene(string name, Transform parent, float[][] path, float duration)
     {
         var go = Child(name, parent);
         var points = path.Select(p => new Vector3(p[0], p[1], p[2])).ToArray();
+        go.AddComponent<Camera>(c => { c.Depth = 5; c.FieldOfView = 60f; c.FarClipPlane = 1500f; });
         go.AddComponent<CutSceneFlight>(f => { f.Points = points; f.Duration = duration; });
         go.SetActive(false);
         return go;

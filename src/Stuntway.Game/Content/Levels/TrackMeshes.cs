@@ -118,6 +118,25 @@ public static class TrackMeshes
         return b.Finish(name);
     }
 
+    /// <summary>Several meshes, each moved by an offset, as one mesh (one draw, one batch entry).</summary>
+    public static Mesh Merge(string name, IEnumerable<(Mesh Mesh, Vector3 Offset)> parts)
+    {
+        var b = new Builder();
+        foreach (var (mesh, offset) in parts)
+        {
+            int start = b.V.Count;
+            var uv = mesh.Uvs; var col = mesh.Colors;
+            for (int k = 0; k < mesh.Vertices.Length; k++)
+            {
+                b.V.Add(mesh.Vertices[k] + offset);
+                b.Uv.Add(uv is { Length: > 0 } ? uv[k] : Vector2.Zero);
+                b.C.Add(col is { Length: > 0 } ? col[k] : new Color32(255, 255, 255, 255));
+            }
+            foreach (var tri in mesh.Triangles) b.T.Add(start + tri);
+        }
+        return b.Finish(name);
+    }
+
     /// <summary>A wheel: a short cylinder along the X axis.</summary>
     public static Mesh Wheel(float radius, float width, int segments = 16)
     {

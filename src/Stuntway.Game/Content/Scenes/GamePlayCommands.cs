@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using Stuntway.Engine.Hosting;
 using Stuntway.Game.Frontend;
-using Stuntway.Game.Level;
+using Stuntway.Engine.Vehicles;
 
 namespace Stuntway.Game.Content.Scenes;
 
@@ -21,10 +21,6 @@ public static class GamePlayCommands
             LevelSelection.ModeNum = int.Parse(a[0], CultureInfo.InvariantCulture);
             return null;
         }, a => int.TryParse(a[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var m) && m is >= 0 and <= 3 ? null : $"'{a[0]}' is not a mode (0 to 3)"));
-        ScriptCommands.Add(new ScriptCommand("autopilot", 1, 1, "autopilot on|off", (_, a) =>
-        {
-            SeamAutopilot.On = a[0] == "on";
-            return null;
-        }, a => a[0] is "on" or "off" ? null : $"'{a[0]}' is not on or off"));
+        Autopilot.RegisterScriptCommand();
     }
 }

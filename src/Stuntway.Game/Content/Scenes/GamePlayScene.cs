@@ -1,19 +1,26 @@
+using System.Globalization;
 using System.Numerics;
 using Stuntway.Engine.Audio;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Rendering;
+using Stuntway.Engine.Storage;
+using Stuntway.Engine.Ui;
+using Stuntway.Engine.Vehicles;
+using Stuntway.Game.Content.Art;
 using Stuntway.Game.Content.Levels;
 using Stuntway.Game.Frontend;
 using Stuntway.Game.Level;
 using Stuntway.Game.State;
 using Stuntway.Game.Track;
+using Sprite = Stuntway.Engine.Ui.Sprite;
 
 namespace Stuntway.Game.Content.Scenes;
 
 /// <summary>
 /// Builds a gameplay scene: the level manager with the levels of its mode, the sound player, the
-/// wallet, the vibration, the countdown rig and the level interface (heads-up display, pause,
-/// complete and fail panels). Objects carry the names of the fields that refer to them.
+/// wallet, the vibration, the sun and the chase camera, the countdown rig and the level interface
+/// (heads-up display, on-screen controls, loading screen, pause, complete and fail panels). Objects
+/// carry the names of the fields that refer to them; buttons carry the names their operation receives.
 /// </summary>
 public static class GamePlayScene
 {
@@ -26,6 +33,8 @@ public static class GamePlayScene
         world.Scenes.Register(SceneNames.GamePlayPro, _ => Build(1));
     }
 
+    static string Dec(int v) => v.ToString(CultureInfo.InvariantCulture);
+
     static GameObject Obj(string name, Transform? parent = null, bool active = true)
     {
         var go = new GameObject(name, parent);
@@ -33,15 +42,12 @@ public static class GamePlayScene
         return go;
     }
 
-    static UiText Text(string name, Transform parent, string text = "") => Obj(name, parent).AddComponent<UiText>(t => t.Text = text);
+    static Vector2 V(float x, float y) => new(x, y);
 
-    static void Button(string name, Transform parent, Behaviour target, string operation, object? argument = null) =>
-        Obj(name, parent).AddComponent<UiButton>(b => { b.Target = target; b.Operation = operation; b.Argument = argument; });
-
-    static Texture2D Numeral(int n)
+    static Button Bound(Button b, Behaviour target, string operation, object? argument = null)
     {
-        var t = new Texture2D(8, 8, "Signal_" + n);
-        return t;
+        b.OnClick.Bind(target, operation, argument);
+        return b;
     }
 
     public static void Build(int mode)
@@ -65,81 +71,258 @@ public static class GamePlayScene
             s.SignalSounds = [Sounds.Tone("Signal0", 440f, 0.3f), Sounds.Tone("Signal1", 440f, 0.3f), Sounds.Tone("Signal2", 440f, 0.3f), Sounds.Tone("Go", 880f, 0.6f)];
         });
         Obj("CoinsManager").AddComponent<CoinsManager>();
-        Obj("My_Vibration").AddComponent<My_Vibration>();
+
+        // The world: a low sun for long shadows, light haze towards the horizon.
+        var sun = Obj("Sun");
+        sun.Transform.Rotation = EngineMath.Euler(50f, -35f, 0f);
+        sun.AddComponent<Light>(l => { l.Color = new Color(1f, 0.96f, 0.88f); l.Intensity = 1.15f; l.ShadowStrength = 0.7f; });
+        var look = RenderSettings.Current;
+        look.AmbientLight = new Color(0.5f, 0.55f, 0.66f);
+        look.Fog = true; look.FogColor = new Color(0.72f, 0.82f, 0.95f); look.FogStartDistance = 120f; look.FogEndDistance = 650f;
+
+        var mainCam = Obj("Main Camera");
+        mainCam.Tag = "MainCamera";
+        mainCam.Transform.Position = LevelOrigin + new Vector3(0, 4f, 10f);
+        var camera = mainCam.AddComponent<Camera>(c => { c.FarClipPlane = 1500f; c.FieldOfView = 60f; });
+        var chase = mainCam.AddComponent<CarCamera>(c => { c.Distance = 7f; c.Height = 2.6f; c.HeightDamping = 6f; c.RotationDamping = 3.5f; });
+        Obj("My_Vibration").AddComponent<My_Vibration>(v => v.ShakeTarget = mainCam.Transform);
 
         var cp = Obj("CpPosition");
         cp.Transform.Position = LevelOrigin + new Vector3(0f, 1f, 0f);
         var levelPos = Obj("LevelPos");
         levelPos.Transform.Position = LevelOrigin;
 
+        // The countdown cameras sweep from the side of the car round to behind it.
         var transit = Obj("TransitCam", active: false);
+        var carAt = cp.Transform.Position;
+        Vector3[] camAt = [new(7f, 2.2f, -6f), new(-6f, 1.6f, 4f), new(0f, 3.2f, 9f)];
         for (int k = 0; k < 3; k++)
         {
-            var cam = Obj("TransitCam_" + k, transit.Transform, active: false);
-            cam.Transform.Position = LevelOrigin + new Vector3(6f - 6f * k, 3f + k, 8f - 3f * k);
+            var cam = Obj("TransitCam_" + Dec(k), transit.Transform, active: false);
+            cam.Transform.Position = carAt + camAt[k];
+            cam.Transform.Rotation = EngineMath.LookRotation(carAt + new Vector3(0, 0.6f, 0) - cam.Transform.Position);
+            cam.AddComponent<Camera>(c => { c.Depth = 5; c.FieldOfView = 55f; c.FarClipPlane = 1500f; });
         }
-        var numerals = Obj("Numerals", active: false);
-        for (int k = 0; k < 3; k++) Text("Numeral_" + k, numerals.Transform, (3 - k).ToString(System.Globalization.CultureInfo.InvariantCulture)).GameObject.SetActive(false);
 
-        // The level interface.
-        var ui = Obj("LevelUI");
-        var hud = Obj("HUD", ui.Transform);
-        var ue = new UI_Elements
+        var canvas = UiFactory.Canvas("LevelUI");
+        var ui = canvas.RectTransform;
+        var hud = UiFactory.Rect(ui, "HUD").Stretched();
+        var coinIcon = GameArt.Icon("coin");
+
+        // Countdown numerals: each is a gold disc over the one before, so the newest shows.
+        var numerals = UiFactory.Rect(ui, "Numerals", V(300, 300));
+        numerals.Place(V(0.5f, 0.6f), V(0, 0), V(300, 300));
+        numerals.GameObject.SetActive(false);
+        for (int k = 0; k < 3; k++)
         {
-            LevelCountText = Text("LevelCountText", hud.Transform),
-            LifeCountText = Text("LifeCountText", hud.Transform, "3"),
-            SginalSprites = [Numeral(3), Numeral(2), Numeral(1)],
-            SignalImage = Obj("SignalImage", hud.Transform).AddComponent<UiImage>(),
-            progressionSlider = Obj("progressionSlider", hud.Transform).AddComponent<UiSlider>(),
-            CarSourceProgressionImage = Obj("CarSourceProgressionImage", hud.Transform).AddComponent<UiImage>(),
-        };
-        var coinsTxt = Text("LevelCoinsTxt", hud.Transform, "0");
-        var nos = Obj("NosProgressFill", hud.Transform).AddComponent<UiImage>();
-        Text("SpeedText", hud.Transform, "0");
-        var controls = Obj("Controlls", ui.Transform);
-        var activeControls = Obj("active_controlls", ui.Transform);
-        var wrongWay = Obj("wrong_way", hud.Transform, active: false);
-        var skip = Obj("SkipBtn", ui.Transform, active: false);
-        var levelNo = Obj("levelnoBG", ui.Transform, active: false);
-        ue.LoadingScreen = Obj("LoadingScreen", ui.Transform, active: false);
-        ue.PausePanel = Obj("PausePanel", ui.Transform, active: false);
-        ue.CompletePanel = Obj("CompletePanel", ui.Transform, active: false);
-        ue.FailPanel = Obj("FailPanel", ui.Transform, active: false);
-        ue.CoinsWonTxt = Text("CoinsWonTxt", ue.CompletePanel.Transform, "0");
-        ue.DoubleRewBtn = Obj("DoubleRewBtn", ue.CompletePanel.Transform, active: false);
-        ue.DoubleCoinsWonTxt = Text("DoubleCoinsWonTxt", ue.DoubleRewBtn.Transform, "+0");
-        ue.GameProgressionPanel = Obj("GameProgressionPanel", ui.Transform, active: false);
-        var doublePanel = Obj("DoubleRewPanel", ui.Transform, active: false);
+            var disc = UiFactory.Image(numerals, "Numeral_" + Dec(k), UiStyle.Gold, V(260, 260));
+            disc.GradientBottom = UiStyle.GoldDeep; disc.CornerRadius = 130; disc.OutlineColor = UiStyle.Ink; disc.OutlineWidth = 8;
+            var num = UiFactory.Title(disc, "Text", Dec(3 - k), 170);
+            num.RectTransform.Stretch();
+            disc.GameObject.SetActive(false);
+        }
+
+        // Heads-up display.
+        var levelBadge = UiFactory.Badge(hud, "LevelBadge", GameArt.Icon("flag"), "", V(380, 90));
+        levelBadge.RectTransform.Place(V(0, 1), V(40, -36), V(380, 90));
+        var levelText = levelBadge.Transform.Find("Amount")!.GameObject.GetComponent<Text>()!;
+        levelText.GameObject.Name = "LevelCountText";
+        var coinsBadge = UiFactory.Badge(hud, "CoinsBadge", coinIcon, "0", V(320, 90));
+        coinsBadge.RectTransform.Place(V(0.5f, 1), V(0, -36), V(320, 90));
+        var coinsTxt = coinsBadge.Transform.Find("Amount")!.GameObject.GetComponent<Text>()!;
+        coinsTxt.GameObject.Name = "LevelCoinsTxt";
+        var lifeBadge = UiFactory.Badge(hud, "LifeBadge", GameArt.Icon("respawn"), "3", V(220, 90), UiStyle.RedDeep.WithAlpha(0.9f));
+        lifeBadge.RectTransform.Place(V(0, 1), V(40, -146), V(220, 90));
+        var lifeTxt = lifeBadge.Transform.Find("Amount")!.GameObject.GetComponent<Text>()!;
+        lifeTxt.GameObject.Name = "LifeCountText";
+        var pauseBtn = UiFactory.IconButton(hud, "PauseBtn", GameArt.Icon("pause"), ButtonKind.Secondary, 120);
+        pauseBtn.RectTransform.Place(V(1, 1), V(-40, -30), V(120, 120));
+        var respawnBtn = UiFactory.IconButton(hud, "RespawnBtn", GameArt.Icon("respawn"), ButtonKind.Primary, 120);
+        respawnBtn.RectTransform.Place(V(1, 1), V(-180, -30), V(120, 120));
+
+        var speedBox = UiFactory.Image(hud, "SpeedPanel", UiStyle.Track.WithAlpha(0.8f), V(300, 150));
+        speedBox.CornerRadius = 36; speedBox.OutlineColor = UiStyle.BlueLight; speedBox.OutlineWidth = 4; speedBox.RaycastTarget = false;
+        speedBox.RectTransform.Place(V(0.5f, 0), V(0, 40), V(300, 150));
+        var speedText = UiFactory.Title(speedBox, "SpeedText", "0", 86);
+        speedText.RectTransform.Place(V(0.5f, 1), V(0, -8), V(300, 100));
+        var unit = UiFactory.Text(speedBox, "SpeedUnit", "KM/H", UiStyle.SmallSize, UiStyle.BlueLight);
+        unit.Bold = true;
+        unit.RectTransform.Place(V(0.5f, 0), V(0, 10), V(300, 40));
+        var nosLabel = UiFactory.Text(hud, "NosLabel", "NITRO", UiStyle.SmallSize, UiStyle.BlueLight);
+        nosLabel.Bold = true;
+        nosLabel.RectTransform.Place(V(0.5f, 0), V(0, 238), V(420, 40));
+        var nos = UiFactory.ProgressBar(hud, "NosProgress", V(420, 40), 1f, UiStyle.BlueLight);
+        nos.GradientBottom = UiStyle.BlueDeep;
+        nos.GameObject.Name = "NosProgressFill";
+        nos.RectTransform.ParentRect!.Place(V(0.5f, 0), V(0, 200), V(420, 40));
+
+        var wrongWay = UiFactory.Title(hud, "wrong_way", "WRONG WAY!", 72);
+        wrongWay.Color = UiStyle.RedLight;
+        wrongWay.RectTransform.Place(V(0.5f, 0.72f), V(0, 0), V(900, 110));
+        wrongWay.GameObject.SetActive(false);
+
+        var signal = UiFactory.Image(hud, "SignalImage", Color.White, V(200, 200));
+        signal.RectTransform.Place(V(0.5f, 0.5f), V(0, 0), V(200, 200));
+
+        // On-screen driving controls of the stored steering scheme.
+        var controls = UiFactory.Rect(ui, "Controlls").Stretched();
+        int scheme = Math.Clamp(Prefs.GetInt(PrefKeys.CurrentControl, 0), 0, 3);
+        Button? left = null, right = null;
+        if (scheme == 0)
+        {
+            left = UiFactory.Button(controls, "SteerLeft", "\u25C0", ButtonKind.Neutral, V(190, 190));
+            left.RectTransform.Place(V(0, 0), V(50, 50), V(190, 190));
+            right = UiFactory.Button(controls, "SteerRight", "\u25B6", ButtonKind.Neutral, V(190, 190));
+            right.RectTransform.Place(V(0, 0), V(270, 50), V(190, 190));
+        }
+        else
+        {
+            string[] label = ["", "TILT", "WHEEL", "STICK"];
+            var pad = UiFactory.Image(controls, "Steer_" + label[scheme], UiStyle.Track.WithAlpha(0.6f), V(300, 300));
+            pad.CornerRadius = 150; pad.OutlineColor = UiStyle.GreyLight; pad.OutlineWidth = 6;
+            pad.RectTransform.Place(V(0, 0), V(60, 50), V(300, 300));
+            UiFactory.Title(pad, "Label", label[scheme], UiStyle.BodySize).RectTransform.Stretch();
+        }
+        var gas = UiFactory.Button(controls, "Gas", "GAS", ButtonKind.Confirm, V(210, 250));
+        gas.RectTransform.Place(V(1, 0), V(-50, 50), V(210, 250));
+        var brake = UiFactory.Button(controls, "Brake", "BRAKE", ButtonKind.Danger, V(210, 170));
+        brake.RectTransform.Place(V(1, 0), V(-290, 50), V(210, 170));
+        var nitro = UiFactory.IconButton(controls, "Nitro", GameArt.Icon("nitro"), ButtonKind.Secondary, 150);
+        nitro.RectTransform.Place(V(1, 0), V(-80, 330), V(150, 150));
+
+        var getReady = UiFactory.Title(ui, "active_controlls", "GET READY!", 64);
+        getReady.RectTransform.Place(V(0.5f, 0.3f), V(0, 0), V(900, 100));
+
+        var skip = UiFactory.Button(ui, "SkipBtn", "SKIP", ButtonKind.Secondary, V(260, 100));
+        skip.RectTransform.Place(V(1, 0), V(-40, 40), V(260, 100));
+        skip.GameObject.SetActive(false);
+
+        var levelNo = UiFactory.Image(ui, "levelnoBG", UiStyle.Orange, V(760, 140));
+        levelNo.GradientBottom = UiStyle.OrangeDeep; levelNo.CornerRadius = 70; levelNo.OutlineColor = UiStyle.Ink; levelNo.OutlineWidth = 6;
+        levelNo.RectTransform.Place(V(0.5f, 0.78f), V(0, 0), V(760, 140));
+        var levelNoText = UiFactory.Title(levelNo, "LevelNumberText", "LEVEL", 80);
+        levelNoText.RectTransform.Stretch();
+        levelNo.GameObject.SetActive(false);
+
+        // Loading screen.
+        var loading = UiFactory.Image(ui, "LoadingScreen", UiStyle.BlueDeep);
+        loading.GradientBottom = UiStyle.Ink;
+        loading.RectTransform.Stretch();
+        UiFactory.Title(loading, "Title", "STUNTWAY", 150).RectTransform.Place(V(0.5f, 0.6f), V(0, 0), V(1400, 200));
+        UiFactory.Text(loading, "Hint", "Collect gems, pass the checkpoints, reach the finish!", UiStyle.BodySize, UiStyle.TextMuted)
+            .RectTransform.Place(V(0.5f, 0.42f), V(0, 0), V(1400, 60));
+        UiFactory.Title(loading, "Loading", "LOADING...", UiStyle.HeadingSize).RectTransform.Place(V(0.5f, 0.25f), V(0, 0), V(800, 90));
+        loading.GameObject.SetActive(false);
+
+        Image Popup(string name, string title, Color titleColor, float height)
+        {
+            var back = UiFactory.Backdrop(ui, name);
+            var panel = UiFactory.Panel(back, "Panel", V(900, height));
+            panel.RectTransform.Place(V(0.5f, 0.5f), V(0, 0), V(900, height));
+            var t = UiFactory.Title(panel, "Title", title, UiStyle.TitleSize);
+            t.Color = titleColor;
+            t.RectTransform.Place(V(0.5f, 1), V(0, -40), V(880, 120));
+            back.GameObject.SetActive(false);
+            return back;
+        }
+        var pause = Popup("PausePanel", "PAUSED", Color.White, 640);
+        var complete = Popup("CompletePanel", "LEVEL COMPLETE!", UiStyle.Gold, 760);
+        var fail = Popup("FailPanel", "LEVEL FAILED", UiStyle.RedLight, 560);
+        var doublePanel = Popup("DoubleRewPanel", "DOUBLE COINS?", UiStyle.GreenLight, 560);
+        var progression = UiFactory.Rect(ui, "GameProgressionPanel").Stretched();
+        progression.GameObject.SetActive(false);
+
+        var completeInner = complete.Transform.Find("Panel")!.GameObject.GetComponent<Image>()!;
+        var won = UiFactory.Badge(completeInner, "CoinsWon", coinIcon, "0", V(420, 110));
+        won.RectTransform.Place(V(0.5f, 1), V(0, -200), V(420, 110));
+        var coinsWon = won.Transform.Find("Amount")!.GameObject.GetComponent<Text>()!;
+        coinsWon.GameObject.Name = "CoinsWonTxt";
+        var doubleBtn = UiFactory.Rect(completeInner, "DoubleRewBtn", V(600, 120));
+        doubleBtn.Place(V(0.5f, 1), V(0, -340), V(600, 120));
+        var ask = UiFactory.Button(doubleBtn, "AskForReward", "", ButtonKind.Confirm, V(600, 120), icon: GameArt.Icon("play"));
+        ask.RectTransform.Stretched();
+        var doubleTxt = UiFactory.Title(ask, "DoubleCoinsWonTxt", "+0", 52);
+        doubleTxt.RectTransform.Stretch();
+        doubleBtn.GameObject.SetActive(false);
 
         var gmObj = Obj("GameManager");
         var gm = gmObj.AddComponent<GameManager>(g =>
         {
             g.Levels = levels.Select((l, i) => new Level_Elements { LevelTemplateName = LevelCatalog.LevelTemplate(mode, i), LevelPos = levelPos.Transform }).ToArray();
             g.PlayersNames = LevelCatalog.Cars.Select((_, i) => Content.Cars.CarBuilder.ObjectName(i)).ToArray();
-            g.UI = ue;
+            g.UI = new UI_Elements
+            {
+                PausePanel = pause.GameObject, CompletePanel = complete.GameObject, FailPanel = fail.GameObject,
+                LoadingScreen = loading.GameObject, DoubleRewBtn = doubleBtn.GameObject, GameProgressionPanel = progression.GameObject,
+                LevelCountText = levelText, LifeCountText = lifeTxt, CoinsWonTxt = coinsWon, DoubleCoinsWonTxt = doubleTxt,
+                SginalSprites = [Numeral(3), Numeral(2), Numeral(1)], SignalImage = signal,
+                progressionSlider = UiFactory.Slider(progression, "progressionSlider", V(800, 40), 0, 20, 0, true),
+                CarSourceProgressionImage = UiFactory.Image(progression, "CarSourceProgressionImage", Color.White, V(300, 200)),
+            };
             g.CpPosition = cp.Transform;
             g.TransitCam = transit;
-            g.numerals = numerals;
-            g.Controlls = controls;
-            g.active_controlls = activeControls;
-            g.SkipBtn = skip;
-            g.levelnoBG = levelNo;
+            g.numerals = numerals.GameObject;
+            g.Controlls = controls.GameObject;
+            g.active_controlls = getReady.GameObject;
+            g.SkipBtn = skip.GameObject;
+            g.levelnoBG = levelNo.GameObject;
+            g.cameraMain = mainCam.Transform;
+            g.CarCamera = mainCam;
+            g.ControlCanvas = controls.GameObject;
             g.NosProgressFill = nos;
             g.LevelCoinsTxt = coinsTxt;
-            g.wrong_way = wrongWay;
-            g.DoubleRewPanel = doublePanel;
+            g.wrong_way = wrongWay.GameObject;
+            g.DoubleRewPanel = doublePanel.GameObject;
+            g.CountryFlagSprites = Enumerable.Range(0, FlagAtlas.Names.Length).Select(i => (Sprite?)GameArt.Flag(i)).ToArray();
             g.NextScene = SceneNames.MainMenu;
         });
-        Text("LevelNumberText", levelNo.Transform);
+        levelNoText.Value = "LEVEL " + Dec(Math.Clamp(Prefs.GetInt(PrefKeys.CurrentLevel, 16), 0, Math.Max(0, levels.Count - 1)) + 1);
+        gmObj.AddComponent<LevelHud>(h =>
+        {
+            h.SpeedText = speedText; h.Left = left; h.Right = right; h.Gas = gas; h.Brake = brake; h.Nitro = nitro; h.MainCamera = camera;
+        });
+        _ = chase;
 
-        Button("RespawnBtn", hud.Transform, gm, nameof(GameManager.RepositionCar));
-        Button("PauseBtn", hud.Transform, gm, nameof(GameManager.OnLevelPaused));
-        Button("SkipCs", skip.Transform, gm, nameof(GameManager.SkipCs));
-        foreach (var name in new[] { "Resume", "Restart", "MainMenu" }) Button(name, ue.PausePanel.Transform, gm, nameof(GameManager.onButtonClick), name);
-        foreach (var name in new[] { "Next", "Restart", "MainMenu" }) Button(name, ue.CompletePanel.Transform, gm, nameof(GameManager.onButtonClick), name);
-        Button("AskForReward", ue.DoubleRewBtn.Transform, gm, nameof(GameManager.AskForReward));
-        Button("DoubleRew", doublePanel.Transform, gm, nameof(GameManager.DoubleRew));
-        Button("CloseRewardPanel", doublePanel.Transform, gm, nameof(GameManager.CloseRewardPanel));
-        foreach (var name in new[] { "Restart", "MainMenu" }) Button(name, ue.FailPanel.Transform, gm, nameof(GameManager.onButtonClick), name);
+        Bound(respawnBtn, gm, nameof(GameManager.RepositionCar));
+        Bound(pauseBtn, gm, nameof(GameManager.OnLevelPaused));
+        Bound(skip, gm, nameof(GameManager.SkipCs));
+        Bound(ask, gm, nameof(GameManager.AskForReward));
+
+        void Buttons(Image popup, float top, params (string Name, string Label, ButtonKind Kind, string Icon)[] buttons)
+        {
+            var panel = popup.Transform.Find("Panel")!.GameObject.GetComponent<Image>()!;
+            for (int i = 0; i < buttons.Length; i++)
+            {
+                var (name, label, kind, icon) = buttons[i];
+                var b = UiFactory.Button(panel, name, label, kind, V(560, UiStyle.ButtonHeight), icon: GameArt.Icon(icon));
+                b.RectTransform.Place(V(0.5f, 1), V(0, -top - i * 140), V(560, UiStyle.ButtonHeight));
+                Bound(b, gm, nameof(GameManager.onButtonClick), name);
+            }
+        }
+        Buttons(pause, 190, ("Resume", "RESUME", ButtonKind.Confirm, "play"), ("Restart", "RESTART", ButtonKind.Primary, "restart"), ("MainMenu", "MAIN MENU", ButtonKind.Secondary, "home"));
+        Buttons(complete, 480, ("Next", "NEXT", ButtonKind.Confirm, "play"));
+        var completePanel = complete.Transform.Find("Panel")!;
+        var restartC = UiFactory.IconButton(completePanel.GameObject.GetComponent<Image>()!, "Restart", GameArt.Icon("restart"), ButtonKind.Primary, 110);
+        restartC.RectTransform.Place(V(0.5f, 0), V(-90, 30), V(110, 110));
+        Bound(restartC, gm, nameof(GameManager.onButtonClick), "Restart");
+        var menuC = UiFactory.IconButton(completePanel.GameObject.GetComponent<Image>()!, "MainMenu", GameArt.Icon("home"), ButtonKind.Secondary, 110);
+        menuC.RectTransform.Place(V(0.5f, 0), V(90, 30), V(110, 110));
+        Bound(menuC, gm, nameof(GameManager.onButtonClick), "MainMenu");
+        Buttons(fail, 200, ("Restart", "RETRY", ButtonKind.Primary, "restart"), ("MainMenu", "MAIN MENU", ButtonKind.Secondary, "home"));
+
+        var dp = doublePanel.Transform.Find("Panel")!.GameObject.GetComponent<Image>()!;
+        UiFactory.Text(dp, "Offer", "Watch a short video to win your level coins twice.", UiStyle.BodySize, UiStyle.TextMuted, rectSize: V(780, 100))
+            .RectTransform.Place(V(0.5f, 1), V(0, -170), V(780, 100));
+        Bound(UiFactory.Button(dp, "DoubleRew", "WATCH", ButtonKind.Confirm, V(520, UiStyle.ButtonHeight), icon: GameArt.Icon("play")), gm, nameof(GameManager.DoubleRew))
+            .RectTransform.Place(V(0.5f, 1), V(0, -300), V(520, UiStyle.ButtonHeight));
+        Bound(UiFactory.Button(dp, "CloseRewardPanel", "NO THANKS", ButtonKind.Neutral, V(520, 100)), gm, nameof(GameManager.CloseRewardPanel))
+            .RectTransform.Place(V(0.5f, 1), V(0, -440), V(520, 100));
+    }
+
+    /// <summary>A countdown step's picture: the number on a gold disc.</summary>
+    static Sprite Numeral(int n)
+    {
+        var t = new Texture2D(8, 8, "Signal_" + Dec(n));
+        return Sprite.FromTexture(t, "Signal_" + Dec(n));
     }
 }

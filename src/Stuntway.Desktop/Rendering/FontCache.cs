@@ -1,0 +1,84 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Stuntway.Desktop.Rendering;
+
+/// <summary>
+/// The bundled font, loaded once per pixel size (and weight) so text is drawn from a glyph atlas
+/// made for that size: crisp, and one texture per size. Each atlas carries a small white patch that
+/// the 2D layer uses for shapes, so rectangles and text of one size share a draw call.
+/// </summary>
+sealed class FontCache : IDisposable
+{
+    public sealed record Entry(Font Font, Rectangle? WhitePatch);
+
+    static readonly int[] Codepoints = BuildCodepoints();
+    readonly Dictionary<(int Size, bool Bold), Entry> fonts = new();
+    readonly string regularPath, boldPath;
+
+    public FontCache(string fontFolder)
+    {
+        regularPath = Path.Combine(fontFolder, "DejaVuSans.ttf");
+        boldPath = Path.Combine(fontFolder, "DejaVuSans-Bold.ttf");
+    }
+
+    static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        // Symbols the screens use: dashes, quotes, bullet, ellipsis, euro, arrows, multiplication, check marks, stars.
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x00D7, 0x2713, 0x2605, 0x2606]);
+        return list.Distinct().ToArray();
+    }
+
+    public static int PixelSize(float size) => Math.Clamp((int)MathF.Round(size), 6, 256);
+
+    public unsafe Entry Get(float size, bool bold = false)
+    {
+        int px = PixelSize(size);
+        if (fonts.TryGetValue((px, bold), out var e)) return e;
+        var path = bold && File.Exists(boldPath) ? boldPath : regularPath;
+        var font = File.Exists(path) ? Raylib.LoadFontEx(path, px, Codepoints, Codepoints.Length) : Raylib.GetFontDefault();
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        e = new Entry(font, FindWhitePatch(font));
+        fonts[(px, bold)] = e;
+        return e;
+    }
+
+    /// <summary>raylib leaves a 3x3 white square in the bottom-right corner of a generated atlas; use its middle pixel if it is there.</summary>
+    static unsafe Rectangle? FindWhitePatch(Font font)
+    {
+        var img = Raylib.LoadImageFromTexture(font.Texture);
+        try
+        {
+            int w = img.Width, h = img.Height;
+            if (w < 4 || h < 4) return null;
+            for (int y = h - 3; y < h; y++)
+                for (int x = w - 3; x < w; x++)
+                {
+                    var c = Raylib.GetImageColor(img, x, y);
+                    if (c.A < 255 || c.R < 255) return null;
+                }
+            return new Rectangle(w - 2, h - 2, 1, 1);
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    public Vector2 Measure(string text, float size, bool bold = false)
+    {
+        if (string.IsNullOrEmpty(text)) return new Vector2(0, size * 1.2f);
+        var e = Get(size, bold);
+        Raylib.SetTextLineSpacing((int)MathF.Round(size * 1.2f));
+        var m = Raylib.MeasureTextEx(e.Font, text, size, 0);
+        int lines = 1;
+        foreach (var ch in text) if (ch == '\n') lines++;
+        return new Vector2(m.X, lines * size * 1.2f);
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in fonts.Values) Raylib.UnloadFont(e.Font);
+        fonts.Clear();
+    }
+}

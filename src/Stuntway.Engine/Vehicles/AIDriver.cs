@@ -1,0 +1,208 @@
+using System.Numerics;
+using Stuntway.Engine.Core;
+
+namespace Stuntway.Engine.Vehicles;
+
+public enum AIDriveMode { FollowWaypoints, Arena }
+
+/// <summary>
+/// Drives a <see cref="VehicleController"/> by itself. Racing: follows a <see cref="WaypointPath"/>,
+/// holding each point's target speed and braking early enough for slower points ahead (curves,
+/// jumps). Arena: seeks <see cref="Target"/> and rams its rear, steering round objects tagged
+/// <see cref="HazardTag"/>. Gets itself out when stuck (reverses) or on its roof (sets itself upright).
+/// Turning the component off leaves the car braking to a stop.
+/// </summary>
+public sealed class AIDriver : Behaviour
+{
+    VehicleController car = null!;
+    float stuckTime, reverseTime, flippedTime, reverseSteer;
+    readonly List<Transform> hazards = new();
+    float hazardScan;
+
+    public AIDriveMode Mode { get; set; } = AIDriveMode.FollowWaypoints;
+    public WaypointPath? Path { get; set; }
+    public int NextWaypoint { get; set; }
+    /// <summary>Distance at which a waypoint counts as reached, metres.</summary>
+    public float WaypointRadius { get; set; } = 9f;
+    /// <summary>Deceleration the driver plans its braking with, m/s².</summary>
+    public float PlannedDeceleration { get; set; } = 7f;
+    /// <summary>Scales every target speed (slower or braver drivers).</summary>
+    public float SpeedFactor { get; set; } = 1f;
+    public bool Finished { get; private set; }
+    public event Action<AIDriver>? Completed;
+
+    public VehicleController? Target { get; set; }
+    public string HazardTag { get; set; } = "FanBlades";
+    public float HazardAvoidDistance { get; set; } = 14f;
+
+    public int Recoveries { get; private set; }
+
+    protected override void Awake()
+    {
+        car = GetComponent<VehicleController>() ?? throw new InvalidOperationException($"'{Name}' has an AI driver but no vehicle controller");
+    }
+
+    protected override void OnEnable() { if (car is not null) car.ExternalInput = true; }
+
+    protected override void OnDisable()
+    {
+        if (car is null || car.IsDestroyed) return;
+        car.Throttle = 0; car.Steer = 0; car.Brake = 1; car.Boost = 1;
+        car.ExternalInput = false;
+        if (!car.PlayerControlled) car.Handbrake = true;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!car.CanControl) { car.Throttle = 0; car.Brake = 0; return; }
+        car.ExternalInput = true;
+        float dt = Time.FixedDeltaTime;
+        if (Recover(dt)) return;
+
+        Vector3 aim; float wantKmh;
+        if (Mode == AIDriveMode.Arena) (aim, wantKmh) = ArenaAim(dt);
+        else if (!RaceAim(out aim, out wantKmh)) { car.Throttle = 0; car.Brake = 1; car.Steer = 0; return; }
+
+        var t = car.Transform;
+        var to = aim - t.Position;
+        var local = t.InverseTransformDirection(to);
+        float angle = MathF.Atan2(local.X, -local.Z) * EngineMath.Rad2Deg;
+        float maxSteer = Math.Max(5f, car.MaxSteerAngle);
+        car.Steer = Math.Clamp(angle / maxSteer, -1f, 1f);
+        car.Handbrake = false;
+        car.Boost = 1f;
+
+        float speed = car.ForwardSpeed;
+        if (speed < wantKmh - 3f) { car.Throttle = 1f; car.Brake = 0f; }
+        else if (speed > wantKmh + 6f) { car.Throttle = 0f; car.Brake = Math.Clamp((speed - wantKmh) / 25f, 0.3f, 1f); }
+        else { car.Throttle = Math.Clamp((wantKmh - speed) / 6f + 0.4f, 0f, 1f); car.Brake = 0f; }
+        // A sharp turn at speed: lift off.
+        if (MathF.Abs(angle) > 50f && speed > 40f) { car.Throttle = 0f; car.Brake = 0.5f; }
+    }
+
+    bool RaceAim(out Vector3 aim, out float wantKmh)
+    {
+        aim = default; wantKmh = 0;
+        var path = Path;
+        if (path is null || path.Points.Count == 0 || Finished) return false;
+        var pts = path.Points;
+        var pos = car.Transform.Position;
+        // Advance past reached waypoints (or ones already behind along the path).
+        for (int guard = 0; guard < pts.Count; guard++)
+        {
+            var p = pts[NextWaypoint].Position;
+            var flat = new Vector2(p.X - pos.X, p.Z - pos.Z);
+            bool reached = flat.Length() < WaypointRadius;
+            if (!reached && NextWaypoint + 1 < pts.Count)
+            {
+                var along = pts[NextWaypoint + 1].Position - p;
+                reached = Vector3.Dot(pos - p, along) > 0 && flat.Length() < WaypointRadius * 3;
+            }
+            if (!reached) break;
+            NextWaypoint++;
+            if (NextWaypoint >= pts.Count)
+            {
+                if (path.Loop) NextWaypoint = 0;
+                else { Finished = true; Completed?.Invoke(this); return false; }
+            }
+        }
+        aim = pts[NextWaypoint].Position;
+        // Target speed: the slowest that braking allows for the next few points.
+        float dist = Vector3.Distance(pos, aim);
+        float want = float.MaxValue;
+        for (int k = 0, i = NextWaypoint; k < 6; k++)
+        {
+            float v = pts[i].TargetSpeed * SpeedFactor / 3.6f;
+            float allowed = MathF.Sqrt(v * v + 2 * PlannedDeceleration * dist);
+            want = Math.Min(want, allowed);
+            int j = i + 1;
+            if (j >= pts.Count) { if (!path.Loop) break; j = 0; }
+            dist += Vector3.Distance(pts[i].Position, pts[j].Position);
+            i = j;
+        }
+        wantKmh = Math.Min(want * 3.6f, car.TopSpeed);
+        return true;
+    }
+
+    (Vector3, float) ArenaAim(float dt)
+    {
+        var t = car.Transform;
+        var target = Target;
+        if (target is null || !target.IsActiveAndEnabled) return (t.Position + t.Forward * 10f, 0f);
+        var tt = target.Transform;
+        var rear = tt.Position - tt.Forward * 2.2f;
+        // Coming from the front or side: swing round to a point well behind the target first.
+        var fromTarget = t.Position - tt.Position;
+        bool behind = Vector3.Dot(fromTarget, tt.Forward) < -1f;
+        var aim = behind ? rear : tt.Position - tt.Forward * 12f + tt.Right * (Vector3.Dot(fromTarget, tt.Right) >= 0 ? 6f : -6f);
+        aim = AvoidHazards(t, aim, dt);
+        float want = behind ? 95f : 70f;
+        return (aim, want);
+    }
+
+    Vector3 AvoidHazards(Transform t, Vector3 aim, float dt)
+    {
+        hazardScan -= dt;
+        if (hazardScan <= 0)
+        {
+            hazardScan = 1f;
+            hazards.Clear();
+            foreach (var go in GameObject.FindGameObjectsWithTag(HazardTag)) hazards.Add(go.Transform);
+        }
+        var pos = t.Position;
+        var dir = aim - pos;
+        float len = dir.Length();
+        if (len < 1e-3f) return aim;
+        dir /= len;
+        foreach (var h in hazards)
+        {
+            if (h.IsDestroyed) continue;
+            var rel = h.Position - pos;
+            float ahead = Vector3.Dot(rel, dir);
+            if (ahead < 0 || ahead > Math.Min(len, HazardAvoidDistance)) continue;
+            var lateral = rel - dir * ahead;
+            if (lateral.Length() > 5f) continue;
+            // Pass on the side away from the hazard.
+            var away = lateral.LengthSquared() > 1e-4f ? -Vector3.Normalize(lateral) : t.Right;
+            return pos + dir * ahead + away * 7f;
+        }
+        return aim;
+    }
+
+    /// <summary>Stuck: reverse out with the wheels turned the other way. Flipped: set the car upright.</summary>
+    bool Recover(float dt)
+    {
+        var t = car.Transform;
+        if (reverseTime > 0)
+        {
+            reverseTime -= dt;
+            car.Throttle = 0; car.Brake = 1; car.Steer = reverseSteer; car.Handbrake = false;
+            return true;
+        }
+        bool upsideDown = Vector3.Dot(t.Up, Vector3.UnitY) < 0.3f;
+        flippedTime = upsideDown && car.Speed < 15f ? flippedTime + dt : 0;
+        if (flippedTime > 1.5f)
+        {
+            flippedTime = 0;
+            Recoveries++;
+            var fwd = t.Forward; fwd.Y = 0;
+            if (Path is { Points.Count: > 0 } p && Mode == AIDriveMode.FollowWaypoints)
+                fwd = p.Points[Math.Min(NextWaypoint, p.Points.Count - 1)].Position - t.Position;
+            fwd.Y = 0;
+            if (fwd.LengthSquared() < 1e-4f) fwd = -Vector3.UnitZ;
+            car.Transport(t.Position + Vector3.UnitY * 1.5f, EngineMath.LookRotation(Vector3.Normalize(fwd), Vector3.UnitY));
+            return true;
+        }
+        bool pushing = car.Throttle > 0.5f && car.IsGrounded;
+        stuckTime = pushing && car.Speed < 3f ? stuckTime + dt : 0;
+        if (stuckTime > 2f)
+        {
+            stuckTime = 0;
+            reverseTime = 1.5f;
+            reverseSteer = -car.Steer;
+            Recoveries++;
+            return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Hosting;
+using Stuntway.Engine.Input;
+
+namespace Stuntway.Engine.Vehicles;
+
+/// <summary>
+/// Lets the AI driver drive the player's car, so bots can play levels in tests and demos. Switched
+/// with the script command <c>autopilot on|off</c> or the F8 key; the wish holds until switched off,
+/// so it also takes over a car that appears later (after a countdown or a respawn).
+/// </summary>
+public static class Autopilot
+{
+    sealed class State { public bool Wanted; public AIDriver? Driver; }
+
+    /// <summary>Adds the script command (once per process) and the per-frame check (once per world).</summary>
+    internal static void Install(World world)
+    {
+        RegisterScriptCommand();
+        var state = world.Service(_ => new State());
+        world.AddHook(FramePhase.BeforeUpdate, 50, () => Apply(world, state));
+    }
+
+    public static void RegisterScriptCommand()
+    {
+        if (ScriptCommands.Find("autopilot") is not null) return;
+        ScriptCommands.Add(new ScriptCommand("autopilot", 1, 1, "autopilot on|off", (c, a) => { Set(c.World, a[0] == "on"); return null; },
+            a => a[0] is "on" or "off" ? null : $"'{a[0]}' is neither on nor off"));
+    }
+
+    public static void Set(World world, bool on)
+    {
+        VehicleSettings.Of(world);
+        world.Service(_ => new State()).Wanted = on;
+        Apply(world, world.Service(_ => new State()));
+    }
+
+    public static bool IsOn(World world) => world.Service(_ => new State()).Wanted;
+
+    static void Apply(World world, State state)
+    {
+        if (world.Input.GetKeyDown(Key.F8)) state.Wanted = !state.Wanted;
+        var car = VehicleSettings.Of(world).ActivePlayerVehicle;
+        if (state.Driver is { } d && (d.IsDestroyed || car is null || !ReferenceEquals(d.GameObject, car.GameObject)))
+        {
+            if (!d.IsDestroyed) d.Enabled = false;
+            state.Driver = null;
+        }
+        if (!state.Wanted)
+        {
+            if (state.Driver is { Enabled: true } on) on.Enabled = false;
+            return;
+        }
+        if (car is null || state.Driver is { Enabled: true }) return;
+        var driver = car.GetComponent<AIDriver>() ?? car.GameObject.AddComponent<AIDriver>();
+        driver.Mode = AIDriveMode.FollowWaypoints;
+        driver.Path ??= GameObject.FindObjectOfType<WaypointPath>();
+        if (driver.Path is { } path) driver.NextWaypoint = NearestAhead(path, car.Transform);
+        driver.Enabled = true;
+        state.Driver = driver;
+    }
+
+    /// <summary>The waypoint to head for from where the car stands: the nearest one, or the next if that lies behind.</summary>
+    public static int NearestAhead(WaypointPath path, Transform car)
+    {
+        var pts = path.Points;
+        if (pts.Count == 0) return 0;
+        int best = 0; float bestD = float.MaxValue;
+        for (int i = 0; i < pts.Count; i++)
+        {
+            float d = Vector3.DistanceSquared(pts[i].Position, car.Position);
+            if (d < bestD) { bestD = d; best = i; }
+        }
+        if (Vector3.Dot(pts[best].Position - car.Position, car.Forward) < 0 && best + 1 < pts.Count) best++;
+        return best;
+    }
+}

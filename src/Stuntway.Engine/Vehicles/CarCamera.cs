@@ -1,0 +1,135 @@
+using System.Numerics;
+using Stuntway.Engine.Core;
+
+namespace Stuntway.Engine.Vehicles;
+
+public enum CarCameraMode { ThirdPerson, Far, Hood, Orbit, Top }
+
+/// <summary>
+/// The car camera rig: it moves its own object (the object that holds the renderer's camera) after
+/// the frame's last poses are known, and offers <see cref="FieldOfView"/> for that camera to read.
+/// Damping values are per second; 0 means the camera follows rigidly.
+/// </summary>
+public sealed class CarCamera : Behaviour
+{
+    float fov;
+
+    public VehicleController? Target { get; set; }
+    public CarCameraMode Mode { get; set; } = CarCameraMode.ThirdPerson;
+    public float Distance { get; set; } = 6.5f;
+    public float Height { get; set; } = 2.3f;
+    public float HeightDamping { get; set; } = 10f;
+    public float RotationDamping { get; set; } = 3f;
+    public float BaseFieldOfView { get; set; } = 60f;
+    public float RapidFieldOfView { get; set; } = 80f;
+    /// <summary>Widens the view while set (the nitro).</summary>
+    public bool RapidFov { get; set; }
+    /// <summary>Follows the player's active vehicle whenever it changes (the level camera), instead of a fixed target.</summary>
+    public bool FollowActivePlayer { get; set; } = true;
+    public float OrbitSpeed { get; set; } = 20f;
+    /// <summary>Vertical field of view in degrees for the renderer's camera.</summary>
+    public float FieldOfView => fov;
+
+    float orbitAngle;
+    bool placed;
+
+    public void ChangeTarget(VehicleController? target) { Target = target; FollowActivePlayer = false; placed = false; }
+
+    /// <summary>Switches to the next camera mode, wrapping around.</summary>
+    public void NextMode()
+    {
+        Mode = (CarCameraMode)(((int)Mode + 1) % Enum.GetValues<CarCameraMode>().Length);
+        placed = false;
+    }
+
+    protected override void Awake()
+    {
+        fov = BaseFieldOfView;
+        CarCameraSystem.Of(World.Current).Add(this);
+    }
+
+    protected override void OnEnable() => VehicleSettings.Current.Register(this);
+    protected override void OnDisable() => VehicleSettings.Current.Unregister(this);
+    protected override void OnDestroy() => World.Current.FindService<CarCameraSystem>()?.Remove(this);
+
+    /// <summary>Called once per frame after the drawn poses are final.</summary>
+    internal void Follow(float dt)
+    {
+        if (FollowActivePlayer)
+        {
+            var active = VehicleSettings.Current.ActivePlayerVehicle;
+            if (active is not null && !ReferenceEquals(active, Target)) { Target = active; placed = false; }
+        }
+        fov += ((RapidFov ? RapidFieldOfView : BaseFieldOfView) - fov) * Blend(4f, dt);
+        var target = Target;
+        if (target is null || !target.IsActiveAndEnabled) return;
+        var car = target.Transform;
+        var me = Transform;
+        var carPos = car.Position;
+        var carYaw = MathF.Atan2(-car.Forward.X, -car.Forward.Z);
+        switch (Mode)
+        {
+            case CarCameraMode.Hood:
+                me.SetPositionAndRotation(car.TransformPoint(new Vector3(0, 1.1f, -0.4f)), car.Rotation);
+                return;
+            case CarCameraMode.Top:
+                me.Position = carPos + new Vector3(0, 28f, 0.01f);
+                me.LookAt(carPos, -Vector3.UnitZ);
+                return;
+            case CarCameraMode.Orbit:
+                orbitAngle += OrbitSpeed * dt * EngineMath.Deg2Rad;
+                me.Position = carPos + new Vector3(MathF.Sin(orbitAngle) * Distance, Height, MathF.Cos(orbitAngle) * Distance);
+                me.LookAt(carPos + Vector3.UnitY * 0.8f);
+                return;
+        }
+        float distance = Mode == CarCameraMode.Far ? Distance * 1.6f : Distance;
+        float height = Mode == CarCameraMode.Far ? Height * 1.5f : Height;
+        float wantHeight = carPos.Y + height;
+        var current = me.Position;
+        float currentYaw = placed ? MathF.Atan2(carPos.X - current.X, carPos.Z - current.Z) + MathF.PI : carYaw;
+        float yaw = placed ? LerpAngle(currentYaw, carYaw, Blend(RotationDamping, dt)) : carYaw;
+        float y = placed ? current.Y + (wantHeight - current.Y) * Blend(HeightDamping, dt) : wantHeight;
+        var back = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
+        var pos = carPos + back * distance;
+        pos.Y = y;
+        me.Position = pos;
+        me.LookAt(carPos + Vector3.UnitY * 1.0f);
+        placed = true;
+    }
+
+    /// <summary>Share of the way to move this frame for a damping rate; 0 means at once.</summary>
+    static float Blend(float damping, float dt) => damping <= 0 ? 1f : 1f - MathF.Exp(-damping * dt);
+
+    static float LerpAngle(float a, float b, float t)
+    {
+        float d = b - a;
+        while (d > MathF.PI) d -= 2 * MathF.PI;
+        while (d < -MathF.PI) d += 2 * MathF.PI;
+        return a + d * t;
+    }
+}
+
+/// <summary>Moves every car camera once per frame, after the interpolated poses are written.</summary>
+internal sealed class CarCameraSystem
+{
+    readonly List<CarCamera> cameras = new();
+    readonly World world;
+
+    public static CarCameraSystem Of(World world) => world.Service(w => new CarCameraSystem(w));
+
+    CarCameraSystem(World world)
+    {
+        this.world = world;
+        world.AddHook(FramePhase.AfterLateUpdate, 100, Run);
+    }
+
+    public void Add(CarCamera c) => cameras.Add(c);
+    public void Remove(CarCamera c) => cameras.Remove(c);
+
+    void Run()
+    {
+        float dt = world.Time.FrameDelta;
+        foreach (var c in cameras.ToArray())
+            if (!c.IsDestroyed && c.IsActiveAndEnabled) c.Follow(dt);
+    }
+}

@@ -1,0 +1,56 @@
+using Stuntway.Engine.Input;
+
+namespace Stuntway.Engine.Vehicles;
+
+/// <summary>One reading of the driving controls.</summary>
+public readonly record struct DriveInput(float Throttle, float Brake, float Steer, bool Handbrake, bool Nitro);
+
+/// <summary>Reads the player's controls for the chosen controller type and mobile scheme.</summary>
+public static class PlayerInput
+{
+    public static DriveInput Read(VehicleSettings settings, InputState input, float dt) => settings.ControllerType switch
+    {
+        ControllerType.Gamepad => Gamepad(input),
+        ControllerType.Mobile => Mobile(settings, input, dt),
+        _ => Keyboard(input),
+    };
+
+    /// <summary>Arrows or WASD, Space handbrake, Shift nitro.</summary>
+    public static DriveInput Keyboard(InputState i)
+    {
+        float gas = i.GetKey(Key.Up) || i.GetKey(Key.W) ? 1f : 0f;
+        float brake = i.GetKey(Key.Down) || i.GetKey(Key.S) ? 1f : 0f;
+        float steer = (i.GetKey(Key.Right) || i.GetKey(Key.D) ? 1f : 0f) - (i.GetKey(Key.Left) || i.GetKey(Key.A) ? 1f : 0f);
+        return new DriveInput(gas, brake, steer, i.GetKey(Key.Space), i.GetKey(Key.LeftShift) || i.GetKey(Key.RightShift));
+    }
+
+    /// <summary>Right trigger gas, left trigger brake, left stick steers, A handbrake, B or right bumper nitro.</summary>
+    public static DriveInput Gamepad(InputState i)
+    {
+        float steer = i.GetPadAxis(PadAxis.LeftX);
+        if (MathF.Abs(steer) < 0.1f) steer = 0;
+        return new DriveInput(Math.Clamp(i.GetPadAxis(PadAxis.RightTrigger), 0, 1), Math.Clamp(i.GetPadAxis(PadAxis.LeftTrigger), 0, 1),
+            steer, i.GetPadButton(PadButton.A), i.GetPadButton(PadButton.B) || i.GetPadButton(PadButton.RightBumper));
+    }
+
+    static DriveInput Mobile(VehicleSettings s, InputState input, float dt)
+    {
+        var m = s.Mobile;
+        float gas = m.Gas ? 1f : 0f, brake = m.Brake ? 1f : 0f, steer;
+        switch (s.MobileController)
+        {
+            case MobileController.SteeringWheel: steer = m.SteeringWheel; break;
+            case MobileController.Gyro:
+                m.UpdateTiltEmulation(input, dt);
+                steer = m.Tilt;
+                break;
+            case MobileController.Joystick:
+                steer = m.JoystickX;
+                gas = Math.Max(gas, Math.Max(0, m.JoystickY));
+                brake = Math.Max(brake, Math.Max(0, -m.JoystickY));
+                break;
+            default: steer = (m.Right ? 1f : 0f) - (m.Left ? 1f : 0f); break;
+        }
+        return new DriveInput(gas, brake, steer, m.Handbrake, m.Nitro);
+    }
+}

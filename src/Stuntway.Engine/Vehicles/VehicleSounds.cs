@@ -1,0 +1,46 @@
+using Stuntway.Engine.Audio;
+
+namespace Stuntway.Engine.Vehicles;
+
+/// <summary>The car sounds, synthesised once: a looping engine drone, a looping tyre squeal and an impact thud.</summary>
+public static class VehicleSounds
+{
+    const int Rate = 22050;
+    static AudioClip? engine, skid, impact;
+
+    /// <summary>One second of a low drone with firing-order harmonics; the controller bends its pitch with engine speed.</summary>
+    public static AudioClip Engine => engine ??= Make("engine", 1f, (t, i, r) =>
+    {
+        double f = 55.0; // Hz at pitch 1
+        double s = 0.5 * Saw(t * f) + 0.3 * Math.Sin(2 * Math.PI * 2 * f * t) + 0.15 * Math.Sin(2 * Math.PI * 3 * f * t);
+        return s * (0.85 + 0.15 * Math.Sin(2 * Math.PI * 8 * t)) + 0.05 * (r.NextDouble() * 2 - 1);
+    });
+
+    /// <summary>Half a second of band-limited noise with a whistle on top.</summary>
+    public static AudioClip Skid => skid ??= Make("skid", 0.5f, (t, i, r) =>
+        0.35 * (r.NextDouble() * 2 - 1) + 0.4 * Math.Sin(2 * Math.PI * 1150 * t + 3 * Math.Sin(2 * Math.PI * 7 * t)));
+
+    /// <summary>A short decaying crunch.</summary>
+    public static AudioClip Impact => impact ??= Make("impact", 0.4f, (t, i, r) =>
+        Math.Exp(-t * 14) * (0.7 * (r.NextDouble() * 2 - 1) + 0.5 * Math.Sin(2 * Math.PI * 70 * t)));
+
+    static double Saw(double phase) => 2 * (phase - Math.Floor(phase + 0.5));
+
+    static AudioClip Make(string name, float seconds, Func<double, int, Random, double> wave)
+    {
+        var r = new Random(7);
+        int n = (int)(seconds * Rate);
+        var data = new float[n];
+        double prev = 0;
+        for (int i = 0; i < n; i++)
+        {
+            double v = wave(i / (double)Rate, i, r);
+            prev = prev + 0.5 * (v - prev); // gentle low-pass so the loop is not harsh
+            data[i] = (float)Math.Clamp(prev, -1, 1);
+        }
+        // Fade the ends of loops into each other so they repeat without a click.
+        int fade = Math.Min(256, n / 8);
+        for (int i = 0; i < fade; i++) { float k = i / (float)fade; data[i] *= k; data[n - 1 - i] *= k; }
+        return new AudioClip(name, data, Rate);
+    }
+}

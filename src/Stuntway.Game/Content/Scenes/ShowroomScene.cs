@@ -1,0 +1,222 @@
+using System.Numerics;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Input;
+using Stuntway.Engine.Rendering;
+using Color = Stuntway.Engine.Core.Color;
+
+namespace Stuntway.Game.Content.Scenes;
+
+/// <summary>
+/// "Showroom": one scene that shows every drawing feature at once — a lit, textured track piece with
+/// a ramp, a glossy car-like model on a turntable with nitro flames, shadows, sky, confetti, smoke and
+/// sparkles, a monitor showing a second camera's picture, and a 2D label panel. B switches the
+/// radial blur, K switches between the two skies.
+/// </summary>
+public static class ShowroomScene
+{
+    public const string Name = "Showroom";
+
+    public static void Register(World world) => world.Scenes.Register(Name, _ => Build(world));
+
+    static Material Lit(string name, uint rgb, float gloss = 0.3f, float metal = 0f) =>
+        new(name) { Color = Color.FromHex(rgb), Glossiness = gloss, Metallic = metal };
+
+    static GameObject Model(string name, Mesh mesh, Material mat, Vector3 pos, Transform? parent = null, bool isStatic = false)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = pos;
+        go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = mat; r.Static = isStatic; });
+        return go;
+    }
+
+    static void Build(World world)
+    {
+        var settings = RenderSettings.Of(world);
+        settings.Skybox = Material.CreateSky(SkyKind.Day);
+        settings.AmbientLight = new Color(0.46f, 0.50f, 0.60f);
+        settings.ShadowDistance = 40f;
+        settings.Fog = true;
+        settings.FogColor = new Color(0.72f, 0.85f, 0.97f);
+        settings.FogStartDistance = 30f;
+        settings.FogEndDistance = 120f;
+
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = EngineMath.LookRotation(Vector3.Normalize(new Vector3(-0.55f, -0.7f, 0.45f)));
+        sun.AddComponent<Light>(l => { l.Color = new Color(1f, 0.96f, 0.88f); l.Intensity = 1.05f; l.ShadowStrength = 0.75f; });
+
+        // Ground and track: static, so they merge into a few batches.
+        var grass = Primitives.Checker(64, 8, new Color32(92, 178, 88), new Color32(80, 162, 78), "Grass");
+        Model("Ground", Primitives.Plane(200, 200, 40, 8), new Material("Ground") { MainTexture = grass, Glossiness = 0.05f }, Vector3.Zero, isStatic: true);
+        var road = RoadTexture();
+        Model("Road", Primitives.Box(new Vector3(6, 0.3f, 40)), new Material("Road") { MainTexture = road, Glossiness = 0.25f, TextureScale = new Vector2(1, 1) },
+            new Vector3(0, 0.15f, -6), isStatic: true);
+        Model("Ramp", Primitives.Wedge(6, 1.6f, 6), Lit("Ramp", 0xFF7A1A, 0.4f), new Vector3(0, 0.3f, -20), isStatic: true);
+        var stripe = Lit("Kerb", 0xE8263B, 0.3f);
+        var stripeWhite = Lit("KerbWhite", 0xF4F4F4, 0.3f);
+        for (int i = 0; i < 20; i++)
+        {
+            var m = i % 2 == 0 ? stripe : stripeWhite;
+            Model("Kerb", Primitives.Box(new Vector3(0.5f, 0.4f, 2)), m, new Vector3(-3.25f, 0.2f, 13 - i * 2), isStatic: true);
+            Model("Kerb", Primitives.Box(new Vector3(0.5f, 0.4f, 2)), m, new Vector3(3.25f, 0.2f, 13 - i * 2), isStatic: true);
+        }
+        var pillar = Primitives.Cylinder(0.35f, 3f, 16);
+        var pillarMat = Lit("Pillar", 0x3A86FF, 0.6f, 0.3f);
+        for (int i = 0; i < 4; i++)
+        {
+            Model("Pillar", pillar, pillarMat, new Vector3(-6.5f, 1.5f, -3 - i * 7), isStatic: true);
+            Model("Pillar", pillar, pillarMat, new Vector3(6.5f, 1.5f, -3 - i * 7), isStatic: true);
+        }
+
+        // The car on its turntable.
+        var table = Model("Turntable", Primitives.Cylinder(3.2f, 0.2f, 48), Lit("Turntable", 0x2B2D42, 0.7f, 0.6f), new Vector3(0, 0.4f, 0));
+        var car = new GameObject("Car", table.Transform);
+        car.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
+        var paint = Lit("CarPaint", 0xE0182D, 0.85f, 0.55f);
+        Model("Body", Primitives.Box(new Vector3(2.0f, 0.6f, 4.2f)), paint, new Vector3(0, 0.7f, 0), car.Transform);
+        Model("Cabin", Primitives.Box(new Vector3(1.7f, 0.55f, 2.0f)), Lit("Glass", 0x1B2A49, 0.95f, 0.2f), new Vector3(0, 1.27f, 0.3f), car.Transform);
+        Model("Spoiler", Primitives.Box(new Vector3(2.1f, 0.08f, 0.5f)), Lit("Spoiler", 0x111111, 0.5f), new Vector3(0, 1.35f, 1.9f), car.Transform);
+        Model("SpoilerPost", Primitives.Box(new Vector3(0.1f, 0.35f, 0.1f)), Lit("Spoiler", 0x111111, 0.5f), new Vector3(0, 1.15f, 1.9f), car.Transform);
+        var wheel = Primitives.Cylinder(0.42f, 0.35f, 20);
+        var tyre = Lit("Tyre", 0x1A1A1A, 0.2f);
+        foreach (var (x, z) in new[] { (-1.0f, -1.35f), (1.0f, -1.35f), (-1.0f, 1.35f), (1.0f, 1.35f) })
+        {
+            var w = Model("Wheel", wheel, tyre, new Vector3(x, 0.42f, z), car.Transform);
+            w.Transform.LocalRotation = EngineMath.Euler(0, 0, 90);
+        }
+        foreach (var x in new[] { -0.6f, 0.6f })
+            Model("Headlight", Primitives.Box(new Vector3(0.45f, 0.18f, 0.05f)), new Material("Headlight") { Color = new Color(1f, 0.97f, 0.75f), Unlit = true },
+                new Vector3(x, 0.8f, -2.11f), car.Transform);
+        car.AddComponent<Stuntway.Engine.Audio.AudioSource>(a =>
+        {
+            a.Clip = EngineHum();
+            a.Loop = true; a.Volume = 0.35f; a.SpatialBlend = 1f; a.MaxDistance = 40f; a.PlayOnAwake = true;
+        });
+        var exhaust = new GameObject("Nitro", car.Transform);
+        exhaust.Transform.LocalPosition = new Vector3(0, 0.55f, 2.15f);
+        exhaust.Transform.LocalRotation = EngineMath.Euler(90, 0, 0); // the jet leaves backwards (+Z)
+        ParticlePresets.NitroFlames(exhaust.AddComponent<ParticleSystem>());
+
+        // A gem with sparkles, smoke, and a confetti shower that repeats.
+        var gem = Model("Gem", Primitives.Gem(0.5f, 1.1f), Lit("Gem", 0x2EE6A8, 0.9f, 0.4f), new Vector3(-4.2f, 1.6f, 2.2f));
+        ParticlePresets.Sparkles(gem.AddComponent<ParticleSystem>());
+        var smoke = new GameObject("Smoke");
+        smoke.Transform.Position = new Vector3(3.6f, 0.3f, -2.5f);
+        ParticlePresets.Smoke(smoke.AddComponent<ParticleSystem>());
+        var confetti = new GameObject("Confetti");
+        confetti.Transform.Position = new Vector3(-1.5f, 0.5f, 1.5f);
+        var c = ParticlePresets.Confetti(confetti.AddComponent<ParticleSystem>());
+        c.Looping = true;
+        c.Bursts.Clear();
+        c.Bursts.Add(new ParticleBurst(0f, 160));
+        c.Bursts.Add(new ParticleBurst(1.5f, 120));
+        c.Simulate(0.6f); // the first burst is already in the air when the scene opens
+
+        // A monitor showing what an overhead camera sees.
+        var picture = new RenderTexture(320, 200, "Monitor");
+        var monitorCam = new GameObject("MonitorCamera");
+        monitorCam.Transform.Position = new Vector3(0, 7, -6);
+        monitorCam.Transform.LookAt(new Vector3(0, 0.8f, 0));
+        monitorCam.AddComponent<Camera>(cam => { cam.TargetTexture = picture; cam.FieldOfView = 45; cam.Depth = -10; });
+        Model("MonitorFrame", Primitives.Box(new Vector3(5.0f, 3.3f, 0.3f)), Lit("Frame", 0x20232A, 0.5f, 0.5f), new Vector3(6.5f, 3.2f, -6f)).Transform.LocalRotation = EngineMath.Euler(0, -30, 0);
+        var screen = Model("MonitorScreen", Primitives.Box(new Vector3(4.6f, 2.9f, 0.05f)), new Material("Screen") { MainTexture = picture, Unlit = true },
+            new Vector3(6.5f, 3.2f, -6f));
+        screen.Transform.LocalRotation = EngineMath.Euler(0, -30, 0);
+        screen.Transform.Position += screen.Transform.TransformDirection(new Vector3(0, 0, 0.18f));
+
+        var main = new GameObject("MainCamera") { Tag = "MainCamera" };
+        main.Transform.Position = new Vector3(6.2f, 3.4f, 8.2f);
+        main.Transform.LookAt(new Vector3(0.8f, 1.3f, -1.2f));
+        main.AddComponent<Camera>(cam => cam.FieldOfView = 55);
+
+        var director = new GameObject("ShowroomDirector");
+        director.AddComponent<ShowroomDirector>(d => { d.Table = table.Transform; d.Gem = gem.Transform; });
+    }
+
+    /// <summary>One second of a low, rough engine note that loops without a click (whole cycles only).</summary>
+    static Stuntway.Engine.Audio.AudioClip EngineHum()
+    {
+        const int rate = 22050;
+        var samples = new float[rate];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            double t = i / (double)rate;
+            double v = 0.5 * Math.Sin(2 * Math.PI * 55 * t) + 0.25 * Math.Sin(2 * Math.PI * 110 * t) + 0.12 * Math.Sin(2 * Math.PI * 165 * t)
+                       + 0.08 * Math.Sin(2 * Math.PI * 55 * t) * Math.Sin(2 * Math.PI * 7 * t);
+            samples[i] = (float)(v * 0.6);
+        }
+        return new Stuntway.Engine.Audio.AudioClip("EngineHum", samples, rate);
+    }
+
+    static Texture2D RoadTexture()
+    {
+        const int w = 128, h = 512;
+        var t = new Texture2D(w, h, "Road");
+        var px = t.Pixels;
+        var rng = new System.Random(3);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int g = 58 + rng.Next(12);
+                var c = new Color32((byte)g, (byte)g, (byte)(g + 4));
+                if (x < 6 || x >= w - 6) c = new Color32(240, 240, 240);
+                else if (Math.Abs(x - w / 2) < 3 && (y / 32) % 2 == 0) c = new Color32(255, 204, 0);
+                px[y * w + x] = c;
+            }
+        t.Apply();
+        return t;
+    }
+}
+
+/// <summary>Turns the turntable, spins the gem, switches blur (B) and sky (K), and paints the label panel.</summary>
+public sealed class ShowroomDirector : Behaviour
+{
+    public Transform? Table;
+    public Transform? Gem;
+    bool painterAdded;
+
+    protected override void Start()
+    {
+        if (painterAdded) return;
+        painterAdded = true;
+        var self = this;
+        Canvas2DPainters.Of(World.Current).Add(0, canvas =>
+        {
+            if (self.IsDestroyed || !self.GameObject.ActiveInHierarchy) return;
+            Paint(canvas);
+        });
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        if (Table is not null) Table.Rotate(new Vector3(0, 12f * dt, 0));
+        if (Gem is not null)
+        {
+            Gem.Rotate(new Vector3(0, 90f * dt, 0));
+            var p = Gem.Position;
+            Gem.Position = new Vector3(p.X, 1.6f + 0.15f * MathF.Sin(Time.GameTime * 2f), p.Z);
+        }
+        var cam = Camera.Main;
+        if (Input.GetKeyDown(Key.B) && cam is not null) cam.RadialBlur = !cam.RadialBlur;
+        if (Input.GetKeyDown(Key.K))
+        {
+            var s = RenderSettings.Current;
+            bool dusk = s.Skybox?.Sky != SkyKind.Dusk;
+            s.Skybox = Material.CreateSky(dusk ? SkyKind.Dusk : SkyKind.Day);
+            s.FogColor = dusk ? new Color(0.85f, 0.55f, 0.45f) : new Color(0.72f, 0.85f, 0.97f);
+            s.AmbientLight = dusk ? new Color(0.45f, 0.36f, 0.45f) : new Color(0.46f, 0.50f, 0.60f);
+        }
+    }
+
+    static void Paint(ICanvas2D canvas)
+    {
+        var panel = new Rect(24, 24, 350, 132);
+        canvas.FillGradient(panel, 16, new Color(0.10f, 0.12f, 0.22f, 0.88f), new Color(0.20f, 0.10f, 0.32f, 0.88f));
+        canvas.StrokeRoundedRect(panel, 16, 2, new Color(1f, 0.82f, 0.2f));
+        canvas.DrawText("STUNTWAY SHOWROOM", new Vector2(42, 36), 24, new Color(1f, 0.85f, 0.25f), bold: true);
+        canvas.DrawText("B  radial blur      K  sky", new Vector2(44, 76), 18, Color.White);
+        canvas.DrawText("lights · shadows · particles · monitor", new Vector2(44, 104), 16, new Color(0.75f, 0.85f, 1f));
+        canvas.FillCircle(new Vector2(350, 50), 10, new Color(0.18f, 0.9f, 0.66f));
+        canvas.FillSector(new Vector2(350, 50), 10, 0, 240, new Color(1f, 0.3f, 0.35f));
+    }
+}

@@ -1,0 +1,37 @@
+using Stuntway.Engine.Core;
+
+namespace Stuntway.Game.Services;
+
+/// <summary>
+/// Storage of the class-wide <c>Instance</c>/<c>instance</c> fields. Each world keeps its own, so a
+/// new run (or a test's fresh world) starts with nothing registered, and a destroyed object reads
+/// as not registered. Main thread only.
+/// </summary>
+public static class ClassInstance
+{
+    sealed class Table
+    {
+        public readonly Dictionary<Type, object> Items = new();
+    }
+
+    static Table? Current => World.HasCurrent ? World.Current.Service(_ => new Table()) : null;
+
+    public static T? Get<T>() where T : Component
+    {
+        var t = Current;
+        if (t is null || !t.Items.TryGetValue(typeof(T), out var o)) return null;
+        var c = (T)o;
+        return c.IsDestroyed ? null : c;
+    }
+
+    public static void Set<T>(T? value) where T : Component
+    {
+        var t = Current;
+        if (t is null) return;
+        if (value is null) t.Items.Remove(typeof(T));
+        else t.Items[typeof(T)] = value;
+    }
+
+    /// <summary>Per-world state that is not an object (class-wide values such as timers).</summary>
+    public static TState State<TState>() where TState : class, new() => World.Current.Service(_ => new TState());
+}

@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Rendering;
+using Xunit.Abstractions;
+
+namespace Stuntway.Desktop.Tests;
+
+/// <summary>Runs only where a virtual display can be made (xvfb-run on the PATH).</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "window runs are checked on Linux under a virtual display";
+        else if (Executable.FindOnPath("xvfb-run") is null) Skip = "xvfb-run is not installed, so no display can be made for a window run";
+    }
+}
+
+/// <summary>Starts the built game the way a player or CI does.</summary>
+static class Executable
+{
+    public static string Dll => Path.Combine(AppContext.BaseDirectory, "stuntway.dll");
+
+    public static string? FindOnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
+
+    public sealed record Result(int ExitCode, string Out, string Err);
+
+    /// <summary>Runs the game; with <paramref name="display"/> under xvfb-run, otherwise with no display at all.</summary>
+    public static Result Run(bool display, params string[] args)
+    {
+        var psi = new ProcessStartInfo(display ? "xvfb-run" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (display)
+        {
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
+        }
+        psi.ArgumentList.Add(Dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("the game did not exit within two minutes"); }
+        return new Result(p.ExitCode, output, err.Result);
+    }
+}
+
+public sealed class WindowRunTests(ITestOutputHelper log) : IDisposable
+{
+    readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("stuntway-window-");
+
+    public void Dispose() => temp.Delete(true);
+
+    static Texture2D Load(string path)
+    {
+        Assert.True(File.Exists(path), $"no screenshot at {path}");
+        Assert.True(Png.TryDecode(File.ReadAllBytes(path), out var t, out var error), error);
+        return t!;
+    }
+
+    /// <summary>Counts pixels of a region (window pixels, y down) that pass a test.</summary>
+    static double Share(Texture2D t, int x0, int y0, int x1, int y1, Func<Color32, bool> test)
+    {
+        int hit = 0, all = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++, all++)
+                if (test(t.GetPixel(x, t.Height - 1 - y))) hit++;
+        return hit / (double)all;
+    }
+
+    [WindowFact]
+    public void The_showroom_screenshot_shows_sky_grass_road_car_and_panel()
+    {
+        var shot = Path.Combine(temp.FullName, "shots", "showroom.png"); // the folder does not exist yet
+        var r = Executable.Run(true, "--scene", "Showroom", "--screenshot", shot, "--frames", "30", "--data-dir", Path.Combine(temp.FullName, "data"));
+        log.WriteLine(r.Err);
+        Assert.Equal(0, r.ExitCode);
+        var t = Load(shot);
+        Assert.Equal((1280, 720), (t.Width, t.Height));
+
+        bool Sky(Color32 c) => c.B > 180 && c.B > c.R + 30;
+        bool Grass(Color32 c) => c.G > 120 && c.G > c.R + 40 && c.G > c.B + 40;
+        bool Red(Color32 c) => c.R > 110 && c.R > c.G * 2 && c.R > c.B * 2;
+        bool Asphalt(Color32 c) => Math.Abs(c.R - c.G) < 20 && Math.Abs(c.G - c.B) < 20 && c.R is > 25 and < 120;
+        Assert.True(Share(t, 500, 10, 1200, 120, Sky) > 0.9, "the top of the picture is sky");
+        Assert.True(Share(t, 900, 560, 1270, 710, Grass) > 0.7, "the bottom right is grass");
+        Assert.True(Share(t, 50, 620, 350, 710, Asphalt) > 0.4, "the bottom left is road");
+        Assert.True(Share(t, 420, 330, 680, 450, Red) > 0.15, "the red car sits in the middle");
+        Assert.True(Share(t, 30, 60, 360, 150, c => c.B > c.G && c.R < 120 && c.G < 100) > 0.5, "the label panel is dark blue");
+        // The monitor shows the overhead camera's picture: grass green inside its frame.
+        Assert.True(Share(t, 960, 160, 1220, 320, Grass) > 0.2, "the monitor shows the second camera");
+    }
+
+    [WindowFact]
+    public void A_script_runs_with_a_window_and_its_failure_is_reported()
+    {
+        var script = Path.Combine(temp.FullName, "run.txt");
+        File.WriteAllText(script, "load Showroom\nwait 0.2\nexpect-active Car\nkey B 0.1\nset-int Laps 3\nexpect-int Laps 3\n");
+        var shot = Path.Combine(temp.FullName, "script.png");
+        var data = Path.Combine(temp.FullName, "data");
+        var r = Executable.Run(true, "--script", script, "--screenshot", shot, "--data-dir", data);
+        log.WriteLine(r.Err);
+        Assert.Equal(0, r.ExitCode);
+        Load(shot);
+        Assert.Contains(Directory.GetFiles(data), f => File.ReadAllText(f).Contains("\"Laps\""));
+
+        File.WriteAllText(script, "load Showroom\nexpect-active NoSuchThing\n");
+        r = Executable.Run(true, "--script", script, "--data-dir", data);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("line 2", r.Err);
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_in_one_line()
+    {
+        var r = Executable.Run(false, "--scene", "Showroom", "--data-dir", Path.Combine(temp.FullName, "data"));
+        Assert.Equal(3, r.ExitCode);
+        var lines = r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("no display", lines[0]);
+        Assert.DoesNotContain("   at ", r.Err);
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("under-a-file")]
+    public void An_unwritable_screenshot_path_is_refused_before_the_run(string kind)
+    {
+        var blocker = Path.Combine(temp.FullName, "blocker");
+        File.WriteAllText(blocker, "a file, not a folder");
+        var path = kind == "folder" ? temp.FullName : Path.Combine(blocker, "shot.png");
+        // Checked before any window opens, so it needs no display.
+        var r = Executable.Run(false, "--scene", "Showroom", "--screenshot", path, "--data-dir", Path.Combine(temp.FullName, "data"));
+        Assert.Equal(4, r.ExitCode);
+        Assert.Contains("cannot write the screenshot", r.Err);
+        Assert.DoesNotContain("   at ", r.Err);
+    }
+
+}

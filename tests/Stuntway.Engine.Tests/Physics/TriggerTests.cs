@@ -1,0 +1,129 @@
+using System.Numerics;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Physics;
+
+namespace Stuntway.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    /// <summary>A 4 m trigger box at the origin and a body sliding through it along x without gravity.</summary>
+    static (ContactRecorder Zone, ContactRecorder Car, Rigidbody Body, GameObject ZoneGo) SlideThrough(TestWorld t, float speed = 10f)
+    {
+        ContactRecorder? zone = null, car = null; Rigidbody? rb = null; GameObject? zoneGo = null;
+        t.LoadScene("s", _ =>
+        {
+            zoneGo = new GameObject("Zone");
+            zoneGo.AddComponent<BoxCollider>(c => { c.Size = new Vector3(4, 4, 4); c.IsTrigger = true; });
+            zone = zoneGo.AddComponent<ContactRecorder>();
+            var (go, body) = PhysicsFixtures.Box("Car", new Vector3(-6, 0, 0));
+            body.UseGravity = false;
+            rb = body;
+            car = go.AddComponent<ContactRecorder>();
+        });
+        rb!.Velocity = new Vector3(speed, 0, 0);
+        return (zone!, car!, rb, zoneGo!);
+    }
+
+    [Fact]
+    public void EnterOnceStayEveryStepExitOnce()
+    {
+        using var t = new TestWorld();
+        var (zone, car, _, _) = SlideThrough(t);
+        t.World.Time.FixedDeltaTime = 0.02f;
+        t.Frames(120);
+        Assert.Equal(1, zone.Count("enter Car"));
+        Assert.Equal(1, zone.Count("exit Car"));
+        Assert.Equal("enter Car", zone.Events[0]);
+        Assert.Equal("exit Car", zone.Events[^1]);
+        // 5 m of overlap (4 m zone + 1 m box) at 10 m/s is half a second: about 25 steps, one stay each after the enter.
+        Assert.InRange(zone.Count("stay Car"), 22, 26);
+        Assert.Equal(zone.Events.Select(e => e.Replace("Car", "Zone")), car.Events);
+    }
+
+    [Fact]
+    public void DisablingTheColliderInsideReportsExit()
+    {
+        using var t = new TestWorld();
+        var (zone, _, rb, zoneGo) = SlideThrough(t);
+        t.Frames(40);
+        Assert.Equal(1, zone.Count("enter"));
+        rb.Velocity = Vector3.Zero;
+        zoneGo.GetComponent<BoxCollider>()!.Enabled = false;
+        t.Frames(5);
+        Assert.Equal(1, zone.Count("exit"));
+        Assert.Equal("exit Car", zone.Events[^1]);
+    }
+
+    [Fact]
+    public void DeactivatingTheBodyInsideReportsExitToTheZone()
+    {
+        using var t = new TestWorld();
+        var (zone, _, rb, _) = SlideThrough(t);
+        t.Frames(40);
+        rb.GameObject.SetActive(false);
+        t.Frames(5);
+        Assert.Equal(1, zone.Count("exit Car"));
+    }
+
+    [Fact]
+    public void EachColliderOfOneBodyIsReportedAndTheBodysObjectHearsThemAll()
+    {
+        using var t = new TestWorld();
+        ContactRecorder? zone = null, root = null; Rigidbody? rb = null;
+        t.LoadScene("s", _ =>
+        {
+            var z = new GameObject("Zone");
+            z.AddComponent<BoxCollider>(c => { c.Size = new Vector3(6, 4, 6); c.IsTrigger = true; });
+            zone = z.AddComponent<ContactRecorder>();
+            var car = new GameObject("Car");
+            car.Transform.Position = new Vector3(-8, 0, 0);
+            rb = car.AddComponent<Rigidbody>(r => r.UseGravity = false);
+            root = car.AddComponent<ContactRecorder>();
+            car.AddComponent<BoxCollider>(c => c.Size = new Vector3(2, 1, 1));
+            var front = new GameObject("Forward", car.Transform);
+            front.Transform.LocalPosition = new Vector3(1.5f, 0, 0);
+            front.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.5f, 0.5f, 0.5f); c.IsTrigger = true; });
+        });
+        rb!.Velocity = new Vector3(10, 0, 0);
+        t.Frames(30);
+        Assert.Equal(1, zone!.Count("enter Car"));
+        Assert.Equal(1, zone.Count("enter Forward"));
+        // The child trigger's contact with the zone reaches the car's root object too.
+        Assert.Equal(2, root!.Count("enter Zone"));
+        Assert.Same(rb, root.GameObject.GetComponent<Rigidbody>());
+    }
+
+    [Fact]
+    public void IgnoredLayersNeitherTriggerNorCollide()
+    {
+        using var t = new TestWorld();
+        var (zone, _, rb, zoneGo) = SlideThrough(t);
+        zoneGo.Layer = 7;
+        rb.GameObject.Layer = 8;
+        Stuntway.Engine.Physics.Physics.IgnoreLayerCollision(7, 8);
+        t.Frames(90);
+        Assert.Empty(zone.Events);
+    }
+
+    [Fact]
+    public void CollisionEnterAndExitCarryTheContact()
+    {
+        using var t = new TestWorld();
+        ContactRecorder? rec = null;
+        t.LoadScene("s", _ =>
+        {
+            PhysicsFixtures.Ground();
+            var (go, _) = PhysicsFixtures.Box("Ball", new Vector3(0, 2, 0));
+            rec = go.AddComponent<ContactRecorder>();
+        });
+        t.Frames(60);
+        Assert.True(1 == rec!.Count("hit Ground"), string.Join(", ", rec.Events));
+        var c = rec.Collisions[0];
+        Assert.True(c.ContactNormal.Y > 0.9f, $"normal {c.ContactNormal}");
+        Assert.True(c.RelativeVelocity.Y > 3f, $"relative velocity {c.RelativeVelocity}");
+        Assert.InRange(c.ContactPoint.Y, -0.1f, 0.1f);
+        rec.GameObject.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 8, 0);
+        t.Frames(20);
+        Assert.Equal(1, rec.Count("part Ground"));
+    }
+}

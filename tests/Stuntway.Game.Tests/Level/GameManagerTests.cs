@@ -338,7 +338,7 @@ public class OutcomeTests
         using var w = new GameWorld();
         var gm = w.StartRace();
         gm.OnLevelPaused();
-        w.Find("PausePanel").Transform.Find("Restart")!.GameObject.GetComponent<Button>()!.Press();
+        w.Find("PausePanel").Transform.Find("Panel/Restart")!.GameObject.GetComponent<Button>()!.Press();
         w.Frames(2);
         Assert.DoesNotContain(w.Events, e => e.StartsWith("Level_Restart_"));
         Assert.NotSame(gm, GameManager.Instance);
@@ -368,8 +368,9 @@ public class OutcomeTests
     [InlineData(2, 0, 0, "02_ModesAndLevels", true, false, 0)]  // Multiplayer
     public void Next_after_the_last_level_leads_to_the_screen_of_the_mode(int mode, int level, int garage, string screen, bool direct, bool fromPlay, int storedLevel)
     {
-        using var w = new GameWorld(services: o => o.GarageModeValue = garage);
+        using var w = new GameWorld();
         var gm = w.StartRace(mode: mode, level: level);
+        garage_mode.instance!.value = garage; // the holder resets itself 5 s into the run
         gm.OnLevelComplete();
         w.Frames(1);
         gm.onButtonClick("Next");
@@ -384,9 +385,10 @@ public class OutcomeTests
     [Fact]
     public void Next_after_the_third_level_with_the_garage_test_goes_to_the_garage_without_advancing()
     {
-        using var w = new GameWorld(services: o => o.GarageModeValue = 1);
+        using var w = new GameWorld();
         LevelSelection.ModeNum = 1;
         var gm = w.StartRace(mode: 1, level: 1);
+        garage_mode.instance!.value = 1; // the holder resets itself 5 s into the run
         gm.CurrentLevelNum = 2;
         gm.Levels = [.. gm.Levels, new Level_Elements()];
         gm.onButtonClick("Next");

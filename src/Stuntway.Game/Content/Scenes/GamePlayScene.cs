@@ -170,9 +170,9 @@ public static class GamePlayScene
         Button? left = null, right = null;
         if (scheme == 0)
         {
-            left = UiFactory.Button(controls, "SteerLeft", "\u25C0", ButtonKind.Neutral, V(190, 190));
+            left = UiFactory.Button(controls, "SteerLeft", "<", ButtonKind.Neutral, V(190, 190));
             left.RectTransform.Place(V(0, 0), V(50, 50), V(190, 190));
-            right = UiFactory.Button(controls, "SteerRight", "\u25B6", ButtonKind.Neutral, V(190, 190));
+            right = UiFactory.Button(controls, "SteerRight", ">", ButtonKind.Neutral, V(190, 190));
             right.RectTransform.Place(V(0, 0), V(270, 50), V(190, 190));
         }
         else

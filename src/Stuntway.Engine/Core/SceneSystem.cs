@@ -34,7 +34,7 @@ public sealed class SceneSystem
 
     /// <summary>Raised after a scene was built and its objects created.</summary>
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
-    /// <summary>Raised when a single load is about to replace the scenes (the store is flushed here).</summary>
+    /// <summary>Raised when a single load is about to replace the scenes, after the store was flushed; objects made here land in the incoming scene unless marked to persist.</summary>
     public event Action? BeforeSceneChange;
 
     public Scene ActiveScene => active;

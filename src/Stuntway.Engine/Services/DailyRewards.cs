@@ -162,6 +162,7 @@ public sealed class DailyRewards : Behaviour
             tiles.Add(tile);
         }
         claimButton = UiFactory.Button(root, "Claim", "CLAIM", ButtonKind.Confirm, new Vector2(380, 110), () => Claim());
+        claimButton.DefaultFocus = true;
         claimButton.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(380, 110), new Vector2(0.5f, 0));
         status = UiFactory.Text(root, "Status", "", UiStyle.SmallSize, UiStyle.TextMuted, rectSize: new Vector2(800, 40));
         status.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(800, 40), new Vector2(0.5f, 0));

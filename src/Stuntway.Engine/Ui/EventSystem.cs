@@ -237,14 +237,19 @@ public sealed class EventSystem
         return hit is not null && hit.Transform.IsChildOf(s.Transform);
     }
 
+    /// <summary>A visible control marked as the default focus, else the top-left one that is not a back button.</summary>
     Selectable? FirstReachable()
     {
         Selectable? best = null;
         Vector2 bestPos = default;
+        int bestRank = int.MaxValue;
         foreach (var s in ui.Selectables)
         {
             if (!IsReachable(s) || !UiSystem.ScreenCenter(s.RectTransform, out var p)) continue;
-            if (best is null || p.Y < bestPos.Y - 1f || (MathF.Abs(p.Y - bestPos.Y) <= 1f && p.X < bestPos.X)) { best = s; bestPos = p; }
+            int rank = s.DefaultFocus ? 0 : s is Button { IsBackButton: true } ? 2 : 1;
+            bool better = best is null || rank < bestRank ||
+                (rank == bestRank && (p.Y < bestPos.Y - 1f || (MathF.Abs(p.Y - bestPos.Y) <= 1f && p.X < bestPos.X)));
+            if (better) { best = s; bestPos = p; bestRank = rank; }
         }
         return best;
     }

@@ -24,6 +24,8 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
     /// <summary>Whether arrow keys and the pad can move the focus onto this control.</summary>
     public bool Navigable { get; set; } = true;
+    /// <summary>Takes the focus first when the player starts navigating a screen (a popup's main button).</summary>
+    public bool DefaultFocus { get; set; }
 
     public RectTransform RectTransform => GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 

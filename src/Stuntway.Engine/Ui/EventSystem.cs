@@ -260,15 +260,17 @@ public sealed class EventSystem
         var d = dir switch { MoveDirection.Up => new Vector2(0, -1), MoveDirection.Down => new Vector2(0, 1), MoveDirection.Left => new Vector2(-1, 0), _ => new Vector2(1, 0) };
         Selectable? best = null;
         float bestScore = 0f;
+        bool bestInCone = false;
         foreach (var s in ui.Selectables)
         {
             if (ReferenceEquals(s, from) || !IsReachable(s) || !UiSystem.ScreenCenter(s.RectTransform, out var p)) continue;
             var v = p - c;
             float dot = Vector2.Dot(d, v);
             if (dot <= 0.5f) continue;
-            // Near and straight ahead wins over far or off to the side.
+            // Controls within 45 degrees of the direction come first; among them near and straight ahead wins.
+            bool inCone = MathF.Abs(d.X * v.Y - d.Y * v.X) <= dot;
             float score = dot / v.LengthSquared();
-            if (score > bestScore) { bestScore = score; best = s; }
+            if ((inCone && !bestInCone) || (inCone == bestInCone && score > bestScore)) { bestScore = score; best = s; bestInCone = inCone; }
         }
         return best;
     }

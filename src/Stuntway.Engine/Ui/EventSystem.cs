@@ -204,7 +204,9 @@ public sealed class EventSystem
         Send<IMoveHandler>(current.GameObject, h => h.OnMove(e));
         if (e.Used) return;
         var next = FindInDirection(current, dir);
-        if (next is not null) SetSelected(next.GameObject);
+        if (next is null) return;
+        SetSelected(next.GameObject);
+        ListOf(next)?.ScrollIntoView(next.RectTransform);
     }
 
     void Cancel()
@@ -232,9 +234,24 @@ public sealed class EventSystem
     public bool IsReachable(Selectable s)
     {
         if (s.IsDestroyed || !s.IsActiveAndEnabled || !s.Navigable || !s.IsInteractable()) return false;
-        if (s.GameObject.GetComponent<RectTransform>() is not { } rt || !UiSystem.ScreenCenter(rt, out var c)) return false;
+        if (s.GameObject.GetComponent<RectTransform>() is not { } rt) return false;
+        // An item of a scrolling list counts while the list itself is visible: focusing it scrolls it into view.
+        if (ListOf(s) is { } list)
+        {
+            var view = list.Viewport ?? list.GameObject.GetComponent<RectTransform>();
+            if (view is null || !UiSystem.ScreenCenter(view, out var vc)) return false;
+            var vhit = ui.Raycast(vc);
+            return vhit is not null && vhit.Transform.IsChildOf(list.Transform);
+        }
+        if (!UiSystem.ScreenCenter(rt, out var c)) return false;
         var hit = ui.Raycast(c);
         return hit is not null && hit.Transform.IsChildOf(s.Transform);
+    }
+
+    static ScrollRect? ListOf(Selectable s)
+    {
+        var list = s.Transform.Parent?.GameObject.GetComponentInParent<ScrollRect>();
+        return list is { Content: { } content } && s.Transform.IsChildOf(content.Transform) ? list : null;
     }
 
     /// <summary>A visible control marked as the default focus, else the top-left one that is not a back button.</summary>

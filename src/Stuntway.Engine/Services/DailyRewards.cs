@@ -39,6 +39,7 @@ public sealed class DailyRewards : Behaviour
     /// <summary>This window's claims, with the reward, for the screen that shows the prize.</summary>
     public event Action<int, DailyReward>? Claimed;
 
+    /// <summary>The window created last (the one on screen).</summary>
     public static DailyRewards? Instance { get; private set; }
 
     /// <summary>The local time; tests set a fixed clock.</summary>
@@ -110,7 +111,7 @@ public sealed class DailyRewards : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is null || Instance.IsDestroyed) Instance = this;
+        Instance = this;
         if (BuildWindow) Build();
     }
 

@@ -71,7 +71,7 @@ public sealed class UiSystem
             var s = Selectables[i];
             if (s.IsDestroyed) continue;
             s.ApplyTint(false);
-            s.TargetGraphic?.AdvanceTint(dt);
+            s.AdvanceTints(dt);
         }
         Events.Process();
     }

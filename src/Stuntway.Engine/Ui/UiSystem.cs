@@ -65,11 +65,13 @@ public sealed class UiSystem
     {
         Layout();
         float dt = world.Time.UnscaledDelta;
-        foreach (var s in Selectables.ToArray())
+        for (int i = Selectables.Count - 1; i >= 0; i--)
         {
+            if (i >= Selectables.Count) continue;
+            var s = Selectables[i];
             if (s.IsDestroyed) continue;
             s.ApplyTint(false);
-            s.TargetGraphic?.AdvanceTint(dt);
+            s.AdvanceTints(dt);
         }
         Events.Process();
     }

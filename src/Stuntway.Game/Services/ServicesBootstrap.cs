@@ -13,9 +13,10 @@ namespace Stuntway.Game.Services;
 /// </summary>
 public static class ServicesBootstrap
 {
-    /// <summary>Hooks the bootstrap into a world's scene loads.</summary>
+    /// <summary>Hooks the bootstrap into a world's scene loads and adds the service layer's script commands.</summary>
     public static void Install(World world)
     {
+        AnalyticsScriptCommands.Register();
         bool firstChange = true, firstLoad = true;
         world.Scenes.BeforeSceneChange += () =>
         {

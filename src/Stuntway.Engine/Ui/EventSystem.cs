@@ -11,7 +11,8 @@ namespace Stuntway.Engine.Ui;
 /// click needs the release on the same handler; moving past the drag threshold starts a drag and
 /// cancels the click unless the pressed object is the one being dragged. Arrow keys, the d-pad and
 /// the left stick move the focus between visible controls, Enter or A presses the focused one, and
-/// Escape or B sends the back event.
+/// Escape or B sends the back event. While a <see cref="ModalOverlays"/> layer is up the widgets get
+/// no input at all.
 /// </summary>
 public sealed class EventSystem
 {
@@ -62,6 +63,15 @@ public sealed class EventSystem
         pointer.Used = false;
         if (!float.IsNaN(lastPointer.X) && pointer.Position != lastPointer) NavigationActive = false;
         lastPointer = pointer.Position;
+
+        if (ModalOverlays.Of(world).InputTaken)
+        {
+            // A full-screen layer above the interface has the input: let go of what was pressed or hovered.
+            pointer.Hit = null;
+            Hover(null);
+            if (pointer.PointerPress is not null || pointer.PointerDrag is not null) Release(null);
+            return;
+        }
 
         var hit = ui.Raycast(pointer.Position);
         pointer.Hit = hit;

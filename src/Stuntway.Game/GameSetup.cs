@@ -16,5 +16,6 @@ public static class GameSetup
         Content.Scenes.ShowroomScene.Register(world);
         Content.Scenes.TestTrackScene.Register(world);
         world.Scenes.Register(Content.Scenes.WidgetGalleryScene.Name, Content.Scenes.WidgetGalleryScene.Build);
+        world.Scenes.Register(Content.Scenes.AdsDemoScene.Name, Content.Scenes.AdsDemoScene.Build);
     }
 }

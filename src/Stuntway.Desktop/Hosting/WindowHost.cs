@@ -59,14 +59,15 @@ public static class WindowHost
         }
         var noDisplay = MissingDisplay();
         if (noDisplay is not null) { errors.WriteLine(noDisplay); return NoDisplay; }
+        // The game registers its scenes and script commands first, so the script is checked against
+        // the whole command table.
+        using var world = HeadlessHost.CreateWorld(options, registerGame);
         List<ScriptRunner.Line>? script = null;
         if (options.Script is not null)
         {
             script = HeadlessHost.ReadScript(options.Script, errors, out int code);
             if (script is null) return code;
         }
-
-        using var world = HeadlessHost.CreateWorld(options, registerGame);
         bool capture = options.Screenshot is not null;
         bool fixedFrames = capture || script is not null;
         int width = options.Width ?? 1280, height = options.Height ?? 720;

@@ -36,9 +36,10 @@ public static class Operations
         return true;
     }
 
-    /// <summary>Sends an operation to every behaviour on the object; false when none has it.</summary>
+    /// <summary>Sends an operation to every behaviour on the object (disabled ones too); false when none has it or the object is inactive.</summary>
     public static bool Send(GameObject go, string operation, object? argument)
     {
+        if (!go.ActiveInHierarchy) return false;
         bool any = false;
         foreach (var c in go.Components.ToArray())
             if (c is Behaviour b && !b.IsDestroyed && Call(b, operation, argument)) any = true;

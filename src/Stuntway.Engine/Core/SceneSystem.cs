@@ -34,7 +34,7 @@ public sealed class SceneSystem
 
     /// <summary>Raised after a scene was built and its objects created.</summary>
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
-    /// <summary>Raised when a single load is about to replace the scenes (the store is flushed here).</summary>
+    /// <summary>Raised when a single load is about to replace the scenes, after the store was flushed; objects made here land in the incoming scene unless marked to persist.</summary>
     public event Action? BeforeSceneChange;
 
     public Scene ActiveScene => active;
@@ -164,37 +164,39 @@ public sealed class SceneSystem
         var (name, build) = builds[index];
         // Values written by the scenes so far reach the disk before any load.
         world.Prefs.Flush();
-        if (mode == LoadSceneMode.Single)
-        {
-            BeforeSceneChange?.Invoke();
-            foreach (var s in loaded.ToArray()) Unload(s, force: true, replacing: true);
-            pending.RemoveAll(p => p.Unload is not null);
-        }
         var scene = new Scene(name, index);
-        loaded.Add(scene);
-        if (mode == LoadSceneMode.Single) active = scene;
         var previous = building;
+        // Objects made while the old scenes are torn down (in an OnDestroy) land in the new scene.
         building = scene;
-        world.Behaviours.BeginConstruction();
-        try { build(scene); }
-        catch (Exception e) { Log.Write($"building scene '{name}' failed: {e}"); }
-        finally
+        try
         {
-            building = previous;
-            world.Behaviours.EndConstruction();
+            if (mode == LoadSceneMode.Single)
+            {
+                BeforeSceneChange?.Invoke();
+                foreach (var s in loaded.ToArray()) Unload(s, force: true, replacing: true);
+                pending.RemoveAll(p => p.Unload is not null);
+            }
+            loaded.Add(scene);
+            if (mode == LoadSceneMode.Single) active = scene;
+            world.Behaviours.BeginConstruction();
+            try { build(scene); }
+            catch (Exception e) { Log.Write($"building scene '{name}' failed: {e}"); }
+            finally { world.Behaviours.EndConstruction(); }
         }
+        finally { building = previous; }
         SceneLoaded?.Invoke(scene, mode);
     }
 
     void Unload(Scene scene, bool force = false, bool replacing = false)
     {
         if (!force && loaded.Count < 2) return;
-        foreach (var root in scene.RootObjects.ToArray()) world.DestroyNow(root);
         scene.IsLoaded = false;
         loaded.Remove(scene);
-        // A single load sets the new scene active itself; an empty stand-in would stay loaded.
+        // A single load sets the new scene active itself; otherwise another loaded scene takes over
+        // first, so objects made during the teardown go to a live scene.
         if (ReferenceEquals(active, scene) && !replacing)
             active = loaded.Count > 0 ? loaded[^1] : NewEmpty();
+        foreach (var root in scene.RootObjects.ToArray()) world.DestroyNow(root);
     }
 
     Scene NewEmpty()

@@ -39,6 +39,7 @@ public sealed class DailyRewards : Behaviour
     /// <summary>This window's claims, with the reward, for the screen that shows the prize.</summary>
     public event Action<int, DailyReward>? Claimed;
 
+    /// <summary>The window created last (the one on screen).</summary>
     public static DailyRewards? Instance { get; private set; }
 
     /// <summary>The local time; tests set a fixed clock.</summary>
@@ -110,7 +111,7 @@ public sealed class DailyRewards : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is null || Instance.IsDestroyed) Instance = this;
+        Instance = this;
         if (BuildWindow) Build();
     }
 
@@ -162,6 +163,7 @@ public sealed class DailyRewards : Behaviour
             tiles.Add(tile);
         }
         claimButton = UiFactory.Button(root, "Claim", "CLAIM", ButtonKind.Confirm, new Vector2(380, 110), () => Claim());
+        claimButton.DefaultFocus = true;
         claimButton.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(380, 110), new Vector2(0.5f, 0));
         status = UiFactory.Text(root, "Status", "", UiStyle.SmallSize, UiStyle.TextMuted, rectSize: new Vector2(800, 40));
         status.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(800, 40), new Vector2(0.5f, 0));

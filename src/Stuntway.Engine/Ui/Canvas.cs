@@ -45,7 +45,7 @@ public sealed class Canvas : Component
     public bool IsRoot => Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null;
 
     Vector2 ScreenSize => World.Current.Input.ScreenSize;
-    IUiCamera? Camera => WorldCamera ?? UiSystem.Of(World.Current).Camera;
+    IUiCamera? Camera => WorldCamera ?? UiSystem.Of(World.Current).Camera ?? MainCameraView.Instance;
 
     /// <summary>The outermost canvas above a rectangle (the one that maps it to the window).</summary>
     public static Canvas? RootOf(Component c)

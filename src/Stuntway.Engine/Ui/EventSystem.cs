@@ -11,7 +11,8 @@ namespace Stuntway.Engine.Ui;
 /// click needs the release on the same handler; moving past the drag threshold starts a drag and
 /// cancels the click unless the pressed object is the one being dragged. Arrow keys, the d-pad and
 /// the left stick move the focus between visible controls, Enter or A presses the focused one, and
-/// Escape or B sends the back event.
+/// Escape or B sends the back event. While a <see cref="ModalOverlays"/> layer is up the widgets get
+/// no input at all.
 /// </summary>
 public sealed class EventSystem
 {
@@ -62,6 +63,15 @@ public sealed class EventSystem
         pointer.Used = false;
         if (!float.IsNaN(lastPointer.X) && pointer.Position != lastPointer) NavigationActive = false;
         lastPointer = pointer.Position;
+
+        if (ModalOverlays.Of(world).InputTaken)
+        {
+            // A full-screen layer above the interface has the input: let go of what was pressed or hovered.
+            pointer.Hit = null;
+            Hover(null);
+            if (pointer.PointerPress is not null || pointer.PointerDrag is not null) Release(null);
+            return;
+        }
 
         var hit = ui.Raycast(pointer.Position);
         pointer.Hit = hit;
@@ -204,7 +214,9 @@ public sealed class EventSystem
         Send<IMoveHandler>(current.GameObject, h => h.OnMove(e));
         if (e.Used) return;
         var next = FindInDirection(current, dir);
-        if (next is not null) SetSelected(next.GameObject);
+        if (next is null) return;
+        SetSelected(next.GameObject);
+        ListOf(next)?.ScrollIntoView(next.RectTransform);
     }
 
     void Cancel()
@@ -232,19 +244,39 @@ public sealed class EventSystem
     public bool IsReachable(Selectable s)
     {
         if (s.IsDestroyed || !s.IsActiveAndEnabled || !s.Navigable || !s.IsInteractable()) return false;
-        if (s.GameObject.GetComponent<RectTransform>() is not { } rt || !UiSystem.ScreenCenter(rt, out var c)) return false;
+        if (s.GameObject.GetComponent<RectTransform>() is not { } rt) return false;
+        // An item of a scrolling list counts while the list itself is visible: focusing it scrolls it into view.
+        if (ListOf(s) is { } list)
+        {
+            var view = list.Viewport ?? list.GameObject.GetComponent<RectTransform>();
+            if (view is null || !UiSystem.ScreenCenter(view, out var vc)) return false;
+            var vhit = ui.Raycast(vc);
+            return vhit is not null && vhit.Transform.IsChildOf(list.Transform);
+        }
+        if (!UiSystem.ScreenCenter(rt, out var c)) return false;
         var hit = ui.Raycast(c);
         return hit is not null && hit.Transform.IsChildOf(s.Transform);
     }
 
+    static ScrollRect? ListOf(Selectable s)
+    {
+        var list = s.Transform.Parent?.GameObject.GetComponentInParent<ScrollRect>();
+        return list is { Content: { } content } && s.Transform.IsChildOf(content.Transform) ? list : null;
+    }
+
+    /// <summary>A visible control marked as the default focus, else the top-left one that is not a back button.</summary>
     Selectable? FirstReachable()
     {
         Selectable? best = null;
         Vector2 bestPos = default;
+        int bestRank = int.MaxValue;
         foreach (var s in ui.Selectables)
         {
             if (!IsReachable(s) || !UiSystem.ScreenCenter(s.RectTransform, out var p)) continue;
-            if (best is null || p.Y < bestPos.Y - 1f || (MathF.Abs(p.Y - bestPos.Y) <= 1f && p.X < bestPos.X)) { best = s; bestPos = p; }
+            int rank = s.DefaultFocus ? 0 : s is Button { IsBackButton: true } ? 2 : 1;
+            bool better = best is null || rank < bestRank ||
+                (rank == bestRank && (p.Y < bestPos.Y - 1f || (MathF.Abs(p.Y - bestPos.Y) <= 1f && p.X < bestPos.X)));
+            if (better) { best = s; bestPos = p; bestRank = rank; }
         }
         return best;
     }
@@ -255,15 +287,17 @@ public sealed class EventSystem
         var d = dir switch { MoveDirection.Up => new Vector2(0, -1), MoveDirection.Down => new Vector2(0, 1), MoveDirection.Left => new Vector2(-1, 0), _ => new Vector2(1, 0) };
         Selectable? best = null;
         float bestScore = 0f;
+        bool bestInCone = false;
         foreach (var s in ui.Selectables)
         {
             if (ReferenceEquals(s, from) || !IsReachable(s) || !UiSystem.ScreenCenter(s.RectTransform, out var p)) continue;
             var v = p - c;
             float dot = Vector2.Dot(d, v);
             if (dot <= 0.5f) continue;
-            // Near and straight ahead wins over far or off to the side.
+            // Controls within 45 degrees of the direction come first; among them near and straight ahead wins.
+            bool inCone = MathF.Abs(d.X * v.Y - d.Y * v.X) <= dot;
             float score = dot / v.LengthSquared();
-            if (score > bestScore) { bestScore = score; best = s; }
+            if ((inCone && !bestInCone) || (inCone == bestInCone && score > bestScore)) { bestScore = score; best = s; bestInCone = inCone; }
         }
         return best;
     }

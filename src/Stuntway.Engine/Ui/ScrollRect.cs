@@ -118,6 +118,30 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         if (position != ap) Content.AnchoredPosition = position;
     }
 
+    /// <summary>Moves the content the least needed to show a rectangle inside it whole (keyboard focus in a list).</summary>
+    public void ScrollIntoView(RectTransform item)
+    {
+        if (Content is null || !item.Transform.IsChildOf(Content.Transform)) return;
+        Span<Vector3> c = stackalloc Vector3[4];
+        item.GetWorldCorners(c);
+        var inv = View.Transform.WorldToLocal;
+        var min = new Vector2(float.MaxValue); var max = new Vector2(float.MinValue);
+        foreach (var w in c)
+        {
+            var p = Vector3.Transform(w, inv);
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        var view = View.Rect;
+        var move = Vector2.Zero;
+        if (Horizontal) move.X = min.X < view.X ? view.X - min.X : max.X > view.XMax ? view.XMax - max.X : 0f;
+        if (Vertical) move.Y = max.Y > view.YMax ? view.YMax - max.Y : min.Y < view.Y ? view.Y - min.Y : 0f;
+        if (move == Vector2.Zero) return;
+        velocity = Vector2.Zero;
+        MoveContent(Content.AnchoredPosition + move);
+        Report();
+    }
+
     public void OnBeginDrag(PointerEventData e)
     {
         if (e.Button != 0 || Content is null || !View.ScreenPointToLocalPoint(e.Position, out dragStartPointer)) return;

@@ -24,6 +24,13 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
     /// <summary>Whether arrow keys and the pad can move the focus onto this control.</summary>
     public bool Navigable { get; set; } = true;
+    /// <summary>Takes the focus first when the player starts navigating a screen (a popup's main button).</summary>
+    public bool DefaultFocus { get; set; }
+    /// <summary>Tints the graphics below the control too (a button's label and icon dim with it).</summary>
+    public bool TintChildren { get; set; }
+
+    readonly List<Graphic> tinted = new();
+    int tintedChildCount = -1;
 
     public RectTransform RectTransform => GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
@@ -79,7 +86,24 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
             SelectionState.Selected => Colors.Selected,
             _ => Colors.Normal,
         };
-        TargetGraphic.CrossFadeTint(c, instant ? 0f : Colors.FadeDuration);
+        float fade = instant ? 0f : Colors.FadeDuration;
+        TargetGraphic.CrossFadeTint(c, fade);
+        if (!TintChildren) return;
+        if (tintedChildCount != Transform.ChildCount)
+        {
+            tinted.Clear();
+            foreach (var g in GameObject.GetComponentsInChildren<Graphic>(true))
+                if (!ReferenceEquals(g, TargetGraphic) && !ReferenceEquals(g.GameObject, GameObject)) tinted.Add(g);
+            tintedChildCount = Transform.ChildCount;
+        }
+        foreach (var g in tinted) if (!g.IsDestroyed) g.CrossFadeTint(c, fade);
+    }
+
+    /// <summary>Advances the fades of the graphics this control tints.</summary>
+    internal void AdvanceTints(float dt)
+    {
+        TargetGraphic?.AdvanceTint(dt);
+        foreach (var g in tinted) g.AdvanceTint(dt);
     }
 
     public virtual void OnPointerEnter(PointerEventData e) => hovered = true;

@@ -16,6 +16,10 @@ public sealed class Text : Graphic
     string cachedFor = "";
     float cachedWidth = -1, cachedSize = -1;
     readonly List<string> lines = new();
+    // The size best fit chose for the last text and box.
+    string fitFor = "";
+    Vector2 fitBox;
+    float fitFrom = -1, fitted;
 
     public string Value { get => value; set => this.value = value ?? ""; }
     public float FontSize { get; set; } = 32f;
@@ -70,8 +74,14 @@ public sealed class Text : Graphic
         var measure = ctx.Measure;
         if (BestFit)
         {
-            float minPx = MinFontSize * scale;
-            while (px > minPx && !Fits(r, px, measure)) px = MathF.Max(minPx, px * 0.9f);
+            if (fitFor == value && fitBox == r.Size && fitFrom == px) px = fitted;
+            else
+            {
+                fitFor = value; fitBox = r.Size; fitFrom = px;
+                float minPx = MinFontSize * scale;
+                while (px > minPx && !Fits(r, px, measure)) px = MathF.Max(minPx, px * 0.9f);
+                fitted = px;
+            }
         }
         Layout(r.Width, px, measure);
 

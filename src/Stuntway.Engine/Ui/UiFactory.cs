@@ -17,7 +17,6 @@ public static class UiFactory
         var canvas = go.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
         go.AddComponent(new CanvasScaler { MatchWidthOrHeight = match });
-        UiSystem.Of(World.Current).Layout();
         canvas.Layout();
         return canvas;
     }
@@ -102,7 +101,7 @@ public static class UiFactory
         img.CornerRadius = UiStyle.ButtonRadius;
         img.OutlineColor = UiStyle.Ink;
         img.OutlineWidth = UiStyle.OutlineWidth;
-        var button = img.GameObject.AddComponent<Button>(b => { b.TargetGraphic = img; b.Colors = UiStyle.ButtonTints; });
+        var button = img.GameObject.AddComponent<Button>(b => { b.TargetGraphic = img; b.Colors = UiStyle.ButtonTints; b.TintChildren = true; });
         float textLeft = 0f;
         if (icon is not null)
         {

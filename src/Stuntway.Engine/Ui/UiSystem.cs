@@ -19,7 +19,7 @@ public sealed class UiSystem
     internal readonly List<Selectable> Selectables = new();
 
     public EventSystem Events { get; }
-    /// <summary>The camera projection world-space canvases use (the renderer sets it); none when headless.</summary>
+    /// <summary>The camera projection world-space canvases use; when unset they project through the main camera.</summary>
     public IUiCamera? Camera { get; set; }
     /// <summary>Colour of the ring around the control focused by keyboard or gamepad.</summary>
     public Color FocusRingColor { get; set; } = new(1f, 0.86f, 0.2f);
@@ -65,11 +65,13 @@ public sealed class UiSystem
     {
         Layout();
         float dt = world.Time.UnscaledDelta;
-        foreach (var s in Selectables.ToArray())
+        for (int i = Selectables.Count - 1; i >= 0; i--)
         {
+            if (i >= Selectables.Count) continue;
+            var s = Selectables[i];
             if (s.IsDestroyed) continue;
             s.ApplyTint(false);
-            s.TargetGraphic?.AdvanceTint(dt);
+            s.AdvanceTints(dt);
         }
         Events.Process();
     }

@@ -13,9 +13,10 @@ namespace Stuntway.Game.Services;
 /// </summary>
 public static class ServicesBootstrap
 {
-    /// <summary>Hooks the bootstrap into a world's scene loads.</summary>
+    /// <summary>Hooks the bootstrap into a world's scene loads and adds the service layer's script commands.</summary>
     public static void Install(World world)
     {
+        AnalyticsScriptCommands.Register();
         bool firstChange = true, firstLoad = true;
         world.Scenes.BeforeSceneChange += () =>
         {
@@ -82,13 +83,7 @@ public static class ServicesBootstrap
         ads._banner = Unit<BannerAd>("TopBanner");
         ads._rectBanner = Unit<BannerAd>("RectBanner", u => u.BannerSize = AdSize.MediumRectangle);
 
-        var panel = new GameObject("RewardPanel", root.Transform);
-        panel.SetActive(false);
-        ads.RewardPanel = panel.AddComponent<RewardedInterPanel>(p =>
-        {
-            p.msg = new TextHolder();
-            p.rewardText = new TextHolder();
-        });
+        ads.RewardPanel = RewardPanelView.Build(root.Transform);
 
         root.AddComponent<AdsUnitLoader>(l => l.Model = config.Units).ReteriveAdIds();
         root.AddComponent<BridgeScriptADs>();

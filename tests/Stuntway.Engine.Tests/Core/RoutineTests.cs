@@ -263,6 +263,12 @@ public class RoutineTests
         Assert.True(go.SendMessage("Ping"));
         Assert.Equal(1, b.Pings);
         Assert.False(go.SendMessage("Nothing"));
+        b.Enabled = false;
+        Assert.True(go.SendMessage("Ping")); // a disabled behaviour still receives
+        Assert.Equal(2, b.Pings);
+        go.SetActive(false);
+        Assert.False(go.SendMessage("Ping")); // an inactive object does not
+        Assert.Equal(2, b.Pings);
         Assert.True(Operations.Call(a, "SkipDelay", null));
         Assert.Equal(0, a.SkipFrame);
     }

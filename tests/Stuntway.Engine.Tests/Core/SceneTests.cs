@@ -146,6 +146,36 @@ public class SceneTests
         Assert.Equal(t.World.Scenes.PersistentScene, service.GameObject.Scene);
     }
 
+    sealed class Leaver : Behaviour
+    {
+        protected override void OnDestroy() => new GameObject("Debris").AddComponent<Probe>();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ObjectsMadeWhileAScenesObjectsAreTornDownAreNotLeftInTheDeadScene(bool unloadAdded)
+    {
+        using var t = WithScenes();
+        t.World.Scenes.Register("Leaving", _ => new GameObject("Leaver").AddComponent<Leaver>());
+        t.World.Scenes.LoadImmediately(unloadAdded ? "Level" : "Leaving");
+        if (unloadAdded)
+        {
+            t.World.Scenes.LoadImmediately("Leaving", LoadSceneMode.Additive);
+            t.World.Scenes.SetActiveScene(SceneManager.GetSceneByName("Leaving")!);
+            SceneManager.UnloadSceneAsync("Leaving");
+        }
+        else SceneManager.LoadScene("Level");
+        t.Frames(1);
+        var debris = GameObject.Find("Debris");
+        Assert.NotNull(debris);
+        Assert.True(debris!.Scene.IsLoaded);
+        Assert.Equal("Level", debris.Scene.Name);
+        SceneManager.LoadScene("Menu");
+        t.Frames(1);
+        Assert.True(debris == null); // cleaned up with the scene it landed in
+    }
+
     [Fact]
     public void UnknownSceneGivesAClearLineAndChangesNothing()
     {

@@ -230,6 +230,9 @@ public sealed class AdServiceTests
         Assert.Equal("Ads Starting in 5 sec", panel.msg!.Text);
         w.Seconds(2.05);
         Assert.Equal("Ads Starting in 3 sec", panel.msg.Text);
+        // The texts are the panel's widgets.
+        Assert.Equal("Ads Starting in 3 sec", Widget(panel, "Window/Msg").Value);
+        Assert.Equal("Watch an ad for 500 coins", Widget(panel, "Window/RewardText").Value);
         Assert.True(w.RunUntil(() => w.AdNetwork.Showing is not null, maxFrames: 240));
         Assert.Equal(FullScreenKind.RewardedInterstitial, w.AdNetwork.Showing!.Kind);
         Assert.False(panel.GameObject.ActiveSelf);
@@ -250,12 +253,40 @@ public sealed class AdServiceTests
         int calls = 0;
         w.Ads.ShowRewardedInterStitialHandler(() => calls++, "offer", interstitialInstead);
         w.Seconds(1);
-        w.Ads.RewardPanel!.Nothanks();
-        Assert.False(w.Ads.RewardPanel.GameObject.ActiveSelf);
+        Press(w.Ads.RewardPanel!, "Window/Nothanks");
+        Assert.False(w.Ads.RewardPanel!.GameObject.ActiveSelf);
         Assert.Equal(5, w.Ads.RewardPanel.i);
         Assert.Equal(expectInterstitial ? FullScreenKind.Interstitial : null, w.AdNetwork.Showing?.Kind);
         w.Seconds(6);
         Assert.Equal(0, calls);
+    }
+
+    [Fact]
+    public void The_watch_button_plays_the_offer_at_once_and_its_reward_arrives_once()
+    {
+        using var w = new ServicesWorld(s => s.FullScreenSeconds = 1);
+        w.BootAndInitialiseAds();
+        Assert.True(w.RunUntil(() => w.Ads._rewardInter!.IsAvailable()));
+        int calls = 0;
+        w.Ads.ShowRewardedInterStitialHandler(() => calls++, "offer", true);
+        w.Frames(1);
+        Press(w.Ads.RewardPanel!, "Window/WatchNow");
+        Assert.Equal(FullScreenKind.RewardedInterstitial, w.AdNetwork.Showing?.Kind);
+        Assert.False(w.Ads.RewardPanel!.GameObject.ActiveSelf);
+        w.Seconds(2);
+        w.AdNetwork.Presenter.Close();
+        w.Seconds(0.5);
+        Assert.Equal(1, calls);
+    }
+
+    static Stuntway.Engine.Ui.Text Widget(RewardedInterPanel panel, string path) =>
+        panel.Transform.Find(path)!.GameObject.GetComponent<Stuntway.Engine.Ui.Text>()!;
+
+    static void Press(RewardedInterPanel panel, string path)
+    {
+        var button = panel.Transform.Find(path)!.GameObject.GetComponent<Stuntway.Engine.Ui.Button>()!;
+        Assert.True(button.IsActiveAndEnabled);
+        button.Press();
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Services.Analytics;
 using Stuntway.Engine.Services.RemoteConfig;
 using Stuntway.Game.Services;
@@ -150,19 +151,22 @@ public sealed class RemoteValuesTests
     }
 
     [Theory]
-    [InlineData(null, "sky0")]
-    [InlineData("""{"parameters": {"skybox": 1}}""", "sky1")]
-    [InlineData("""{"parameters": {"skybox": 2}}""", "sky0")]
-    public void The_skybox_follows_the_remote_value(string? file, string expected)
+    [InlineData(null, SkyKind.Day)]
+    [InlineData("""{"parameters": {"skybox": 1}}""", SkyKind.Dusk)]
+    [InlineData("""{"parameters": {"skybox": 2}}""", SkyKind.Day)]
+    public void The_skybox_follows_the_remote_value(string? file, SkyKind expected)
     {
         using var w = new ServicesWorld(remoteConfig: file);
         w.Boot();
         Assert.True(w.RunUntil(() => RemoteValues.Instance!.Config.Info.LastFetchStatus is LastFetchStatus.Success or LastFetchStatus.Failure));
         var sky = SkyboxManager.instance!;
-        sky.skybox0 = "sky0";
-        sky.skybox1 = "sky1";
+        // A scene that brought its own sky: the level start replaces it with the chosen one.
+        RenderSettings.Of(w.World).Skybox = null;
         sky.UpdateSkybox();
-        Assert.Equal(expected, SkyboxManager.SceneSkybox);
+        var chosen = RenderSettings.Of(w.World).Skybox;
+        Assert.Same(expected == SkyKind.Dusk ? sky.skybox1 : sky.skybox0, chosen);
+        Assert.Equal(expected, chosen!.Sky);
+        Assert.Same(chosen, SkyboxManager.SceneSkybox);
     }
 
     [Theory]

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Stuntway.Engine.Audio;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Input;
 using Stuntway.Engine.Rendering;
+using Stuntway.Engine.Ui;
 
 namespace Stuntway.Engine.Services.Ads;
 
@@ -10,7 +12,10 @@ namespace Stuntway.Engine.Services.Ads;
 /// time (painted at order 1000) with a sponsored card, a countdown and a close button, and the
 /// displayed banners as rectangles of their size at their position (order 900). A rewarded overlay
 /// grants its reward once it has run its full length; closing it earlier (the close button or Esc)
-/// grants nothing. The overlay runs on real time, so it also counts while the game is paused.
+/// grants nothing. The overlay runs on real time, so it also counts while the game is paused. While
+/// it is up it owns the input (<see cref="ModalOverlays"/>: the interface underneath gets none, and
+/// the click or Escape that closes it reaches nothing else) and the game's sound is paused, as a
+/// phone's ad takes the audio; the game's time scale is the game's own business.
 /// </summary>
 public sealed class AdPresenter
 {
@@ -33,6 +38,7 @@ public sealed class AdPresenter
     bool rewardGranted;
     int shows;
     int creative;
+    bool audioWasPaused;
 
     internal AdPresenter(AdNetwork network, World world)
     {
@@ -44,6 +50,7 @@ public sealed class AdPresenter
         var painters = Canvas2DPainters.Of(world);
         painters.Add(900, PaintBanners);
         painters.Add(1000, PaintFullScreen);
+        ModalOverlays.Of(world).Add(() => IsShowing);
     }
 
     public FullScreenAd? Current { get { lock (gate) return current; } }
@@ -62,8 +69,11 @@ public sealed class AdPresenter
             elapsed = 0;
             rewardGranted = false;
             creative = shows++ % Creatives.Count;
-            return true;
         }
+        var mixer = AudioMixer.Of(world);
+        audioWasPaused = mixer.Paused;
+        mixer.Paused = true;
+        return true;
     }
 
     static bool IsRewardedKind(FullScreenKind k) => k is FullScreenKind.Rewarded or FullScreenKind.RewardedInterstitial;
@@ -82,7 +92,9 @@ public sealed class AdPresenter
             close = input.GetKeyDown(Key.Escape)
                     || (input.GetPointerButtonDown(0) && CloseButton(input.ScreenSize).Contains(input.PointerPosition));
         }
-        if (close) Close();
+        if (!close) return;
+        ModalOverlays.Of(world).TakeInput();
+        Close();
     }
 
     // At the end of the frame: the overlay's clock, the reward and the automatic close. A reward is
@@ -112,7 +124,7 @@ public sealed class AdPresenter
         if (close) Close();
     }
 
-    /// <summary>Closes the overlay as its close button does.</summary>
+    /// <summary>Closes the overlay as its close button does (main thread).</summary>
     public void Close()
     {
         FullScreenAd? ad;
@@ -121,7 +133,9 @@ public sealed class AdPresenter
             ad = current;
             current = null;
         }
-        if (ad is not null) network.Raise(ad.RaiseClosed);
+        if (ad is null) return;
+        AudioMixer.Of(world).Paused = audioWasPaused;
+        network.Raise(ad.RaiseClosed);
     }
 
     /// <summary>Where a banner of a size goes on a screen.</summary>

@@ -6,7 +6,8 @@ namespace Stuntway.Game.Services;
 /// <summary>
 /// The countdown offer before a rewarded interstitial: once shown it counts from 5 in real seconds
 /// ("Ads Starting in 5 sec" ...) and then plays the ad; its decline button (<see cref="Nothanks"/>)
-/// hides it and, when <see cref="NothankAd"/> is set, shows an interstitial instead. The panel is
+/// hides it and, when <see cref="NothankAd"/> is set, shows an interstitial instead; its watch button
+/// (<see cref="WatchNow"/>) plays the ad at once. The panel is
 /// its own object, shown and hidden by activating it; its texts are wired to the interface's
 /// widgets through <see cref="ITextView"/>.
 /// </summary>
@@ -32,6 +33,12 @@ public sealed class RewardedInterPanel : Behaviour
             yield return new WaitForSecondsRealtime(1f);
             i--;
         }
+        WatchNow();
+    }
+
+    /// <summary>The watch button: plays the ad now instead of at the end of the countdown.</summary>
+    public void WatchNow()
+    {
         AdsManagerWrapper.Instance?.ShowRewardedInterStitial(RewardHandle ?? (() => { }));
         i = 5;
         Hide();

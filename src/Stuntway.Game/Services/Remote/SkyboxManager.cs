@@ -1,11 +1,13 @@
 using Stuntway.Engine.Core;
+using Stuntway.Engine.Rendering;
 
 namespace Stuntway.Game.Services;
 
 /// <summary>
 /// Chooses the gameplay skybox from the remote value "skybox": 1 selects <see cref="skybox1"/>,
-/// anything else <see cref="skybox0"/>. The chosen material is the scene's skybox
-/// (<see cref="SceneSkybox"/>), which the renderer draws.
+/// anything else <see cref="skybox0"/>. The chosen material becomes the world's sky
+/// (<see cref="RenderSettings.Skybox"/>), which the renderer draws; it stays chosen until a scene
+/// sets another sky or the next level start asks again.
 /// </summary>
 public sealed class SkyboxManager : Behaviour
 {
@@ -15,20 +17,13 @@ public sealed class SkyboxManager : Behaviour
         set => ClassInstance.Set(value);
     }
 
-    sealed class Current
-    {
-        public object? Skybox;
-    }
+    /// <summary>The scene's skybox material: the world's sky.</summary>
+    public static Material? SceneSkybox => RenderSettings.Current.Skybox;
 
-    /// <summary>The scene's skybox material (per run); null until one was set.</summary>
-    public static object? SceneSkybox
-    {
-        get => ClassInstance.State<Current>().Skybox;
-        private set => ClassInstance.State<Current>().Skybox = value;
-    }
-
-    public object? skybox0;
-    public object? skybox1;
+    /// <summary>The default gameplay sky: a clear day.</summary>
+    public Material? skybox0 = Material.CreateSky(SkyKind.Day);
+    /// <summary>The remote alternative: an evening sky.</summary>
+    public Material? skybox1 = Material.CreateSky(SkyKind.Dusk);
 
     protected override void Awake()
     {
@@ -50,5 +45,6 @@ public sealed class SkyboxManager : Behaviour
         rendereSkybox(choice == 1 ? skybox1 : skybox0);
     }
 
-    public void rendereSkybox(object? material) => SceneSkybox = material;
+    /// <summary>Sets the scene's skybox (null clears to the camera's background colour).</summary>
+    public void rendereSkybox(Material? material) => RenderSettings.Current.Skybox = material;
 }

@@ -24,12 +24,19 @@ internal static class PhysicsBench
 
     public static void Run()
     {
+        // Warm up first: the runtime compiles hot code again, optimised, only after it has run for a while,
+        // and a short run would measure the first, quick compilation instead of the game's steady state.
+        for (int i = 0; i < 2; i++) Measure(8, 0.02f, print: false);
+        Thread.Sleep(500);
         foreach (var step in new[] { 0.02f, 0.0334f })
             foreach (var cars in new[] { 1, 8 })
                 Measure(cars, step);
+        Console.WriteLine("-- for comparison: swept collision on all the time (as before it was limited to jumps and landings)");
+        foreach (var step in new[] { 0.02f, 0.0334f })
+            Measure(8, step, swept: SweptCollisionMode.Always);
     }
 
-    static void Measure(int cars, float step)
+    static void Measure(int cars, float step, bool print = true, SweptCollisionMode swept = SweptCollisionMode.WhenUnsupported)
     {
         using var world = new World();
         var loop = new GameLoop(world);
@@ -56,17 +63,26 @@ internal static class PhysicsBench
         });
         world.Scenes.LoadImmediately("bench");
         world.Time.FixedDeltaTime = step;
-        for (int i = 0; i < 60; i++) loop.RunFrame(step); // settle and get going
         var physics = PhysicsWorld.Of(world);
+        foreach (var c in all) c.SweptCollision = swept;
+        long stepStart = 0; double stepPhase = 0;
+        world.AddHook(FramePhase.FrameStart, int.MaxValue, () => stepStart = Stopwatch.GetTimestamp());
+        world.AddHook(FramePhase.FixedStep, int.MaxValue, () => stepPhase += Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds);
+        for (int i = 0; i < 60; i++) loop.RunFrame(step); // settle and get going
         int steps0 = physics.StepCount; double lib0 = physics.LibraryStepSeconds;
+        double phase0 = stepPhase, world0 = physics.StepSeconds;
+        var stages0 = physics.LibraryStageMilliseconds.ToDictionary(k => k.Key, k => k.Value);
         var sw = Stopwatch.StartNew();
-        const int frames = 900;
+        int frames = (int)(16f / step);
         for (int i = 0; i < frames; i++) loop.RunFrame(step);
         sw.Stop();
         int steps = physics.StepCount - steps0;
         double ms = sw.Elapsed.TotalMilliseconds / steps; double libMs = (physics.LibraryStepSeconds - lib0) * 1000 / steps;
         float avgSpeed = all.Average(c => c.Speed);
+        if (!print) { Counter.Hits = 0; return; }
         Console.WriteLine($"cars {cars}  step {step:0.0000} s  track {track!.TriangleCount} triangles  {ms:0.000} ms per step (whole frame, one step each), library step {libMs:0.000} ms  bodies {physics.BodyCount}  mean speed {avgSpeed:0} km/h  trigger reports {Counter.Hits}");
         Counter.Hits = 0;
+        Console.WriteLine($"   physics step phase {(stepPhase - phase0) / steps:0.000} ms (behaviours {(stepPhase - phase0 - (physics.StepSeconds - world0) * 1000) / steps:0.000}, physics world {(physics.StepSeconds - world0) * 1000 / steps:0.000})");
+        Console.WriteLine("   " + string.Join("  ", physics.LibraryStageMilliseconds.Select(k => $"{k.Key} {(k.Value - stages0.GetValueOrDefault(k.Key)) / steps:0.000}")));
     }
 }

@@ -35,7 +35,14 @@ public sealed class PhysicsWorld : IDisposable
     public int StepCount { get; private set; }
     /// <summary>Total time spent inside the library's step (for benchmarks).</summary>
     public double LibraryStepSeconds { get; private set; }
+    /// <summary>Total time spent in this world's step: body sync, forces, the library's step, poses and reports (for benchmarks).</summary>
+    public double StepSeconds { get; private set; }
     public int BodyCount => J.RigidBodies.Count;
+    /// <summary>Library step time per stage (broad phase, narrow phase, solve...), milliseconds summed over all steps (for benchmarks).</summary>
+    public IReadOnlyDictionary<string, double> LibraryStageMilliseconds => stageMs;
+    readonly Dictionary<string, double> stageMs = new();
+    /// <summary>The underlying library world, for benchmarks and tuning experiments.</summary>
+    public JWorld Library => J;
 
     public static PhysicsWorld Of(World world) => world.Service(w => new PhysicsWorld(w));
 
@@ -262,6 +269,13 @@ public sealed class PhysicsWorld : IDisposable
 
     void Step()
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        StepInner();
+        StepSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
+    }
+
+    void StepInner()
+    {
         float dt = world.Time.FixedDeltaTime;
         J.SubstepCount = dt > 0.021f ? 2 : 1;
         SyncStructure();
@@ -306,6 +320,12 @@ public sealed class PhysicsWorld : IDisposable
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         J.Step(dt, false);
         LibraryStepSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        var timings = J.DebugTimings;
+        for (int i = 0; i < timings.Length && i < (int)JWorld.Timings.Last; i++)
+        {
+            var name = StageNames[i];
+            stageMs[name] = stageMs.GetValueOrDefault(name) + timings[i];
+        }
         StepCount++;
 
         foreach (var rb in rigidbodies)
@@ -325,6 +345,8 @@ public sealed class PhysicsWorld : IDisposable
 
         contacts.Report();
     }
+
+    static readonly string[] StageNames = Enum.GetNames<JWorld.Timings>();
 
     static void ApplyForces(Rigidbody rb, PhysicsBody b, float dt)
     {

@@ -7,7 +7,7 @@ public enum CarCameraMode { ThirdPerson, Far, Hood, Orbit, Top }
 
 /// <summary>
 /// The car camera rig: it moves its own object (the object that holds the renderer's camera) after
-/// the frame's last poses are known, and offers <see cref="FieldOfView"/> for that camera to read.
+/// the frame's last poses are known, and sets the field of view of a camera on that object to <see cref="FieldOfView"/>.
 /// Damping values are per second; 0 means the camera follows rigidly.
 /// </summary>
 public sealed class CarCamera : Behaviour
@@ -32,6 +32,7 @@ public sealed class CarCamera : Behaviour
 
     float orbitAngle;
     bool placed;
+    Rendering.Camera? view;
 
     public void ChangeTarget(VehicleController? target) { Target = target; FollowActivePlayer = false; placed = false; }
 
@@ -61,6 +62,9 @@ public sealed class CarCamera : Behaviour
             if (active is not null && !ReferenceEquals(active, Target)) { Target = active; placed = false; }
         }
         fov += ((RapidFov ? RapidFieldOfView : BaseFieldOfView) - fov) * Blend(4f, dt);
+        // The renderer's camera on this object draws with the rig's field of view.
+        if (view is null || view.IsDestroyed) view = GetComponent<Rendering.Camera>();
+        if (view is not null) view.FieldOfView = fov;
         var target = Target;
         if (target is null || !target.IsActiveAndEnabled) return;
         var car = target.Transform;

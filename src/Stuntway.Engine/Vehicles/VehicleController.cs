@@ -73,6 +73,12 @@ public class VehicleController : Behaviour
     public float AirControl { get; set; } = 2.2f;
     public float NitroThrust { get; set; } = 6000f;       // N while the nitro burns
     public float NitroTopSpeedFactor { get; set; } = 1.25f;
+    /// <summary>
+    /// Swept (continuous) collision for the body: <see cref="SweptCollisionMode.WhenUnsupported"/> (the default) switches
+    /// it on only while no wheel holds the car up or a wheel has bottomed out, since on its wheels the suspension rays
+    /// keep the chassis off the road and the sweep against every road triangle nearby is the dearest part of a step.
+    /// </summary>
+    public SweptCollisionMode SweptCollision { get; set; } = SweptCollisionMode.WhenUnsupported;
 
     // ---- nitro ----
     public bool UseNitro { get; set; } = true;
@@ -369,6 +375,7 @@ public class VehicleController : Behaviour
 
         IsGrounded = groundedCount > 0;
         AirTime = IsGrounded ? 0 : AirTime + dt;
+        UpdateSweptCollision(rb, up, dt, groundedCount);
         ApplyAntiRoll(rb, up);
         ApplyHelpers(rb, up, forward, dt, groundedCount);
         if (NitroActive) rb.AddForce(forward * NitroThrust);
@@ -376,6 +383,29 @@ public class VehicleController : Behaviour
         if (v2 > 0.01f) rb.AddForce(-Vector3.Normalize(velocity) * AirResistance * v2);
         if (IsGrounded) rb.AddForce(-up * Downforce * v2);
         UpdateEngineRpm(forwardMs, dt);
+    }
+
+    void UpdateSweptCollision(Rigidbody rb, Vector3 up, float dt, int groundedCount)
+    {
+        bool want = SweptCollision switch
+        {
+            SweptCollisionMode.Always => true,
+            SweptCollisionMode.Never => false,
+            _ => groundedCount < Wheels.Count || MayBottomOut(rb, up, dt),
+        };
+        if (rb.ContinuousCollision != want) rb.ContinuousCollision = want;
+    }
+
+    /// <summary>True when a wheel has no travel left or the car sinks faster than its travel left can take in one step (a hard landing).</summary>
+    bool MayBottomOut(Rigidbody rb, Vector3 up, float dt)
+    {
+        float sink = -Vector3.Dot(rb.Velocity, up) * dt;
+        foreach (var w in Wheels)
+        {
+            float left = (1 - w.Compression) * w.SuspensionDistance;
+            if (w.Compression >= 0.999f || sink > left * 0.5f) return true;
+        }
+        return false;
     }
 
     float OverallTopRatio(WheelCollider? w)
@@ -495,4 +525,13 @@ public class VehicleController : Behaviour
         if (!IsGrounded && Throttle > 0.1f) target = MaxEngineRpm * (0.6f + 0.4f * Throttle);
         EngineRpm += (target - EngineRpm) * Math.Clamp(8 * dt, 0, 1);
     }
+}
+
+/// <summary>When a car's body uses swept (continuous) collision.</summary>
+public enum SweptCollisionMode
+{
+    /// <summary>While a wheel is off the ground or bottomed out: jumps, landings, flips.</summary>
+    WhenUnsupported,
+    Always,
+    Never,
 }

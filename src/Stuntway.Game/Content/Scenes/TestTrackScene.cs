@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Physics;
+using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Vehicles;
 using Stuntway.Game.Content.Track;
 
@@ -34,11 +35,14 @@ public static class TestTrackScene
         line.Straight(40, 110, rise: -2.0f).Curve(-90, 70, 85).Straight(170, 150);
         int end = line.Samples.Count - 1;
 
+        AddSky();
         var root = new GameObject("TestTrack");
-        AddRoad(root, "Road_A", line.Samples, 0, rampStart, cells, new Color(0.32f, 0.32f, 0.35f, 1));
-        AddRoad(root, "Ramp", line.Samples, rampStart, rampEnd, cells, new Color(0.85f, 0.55f, 0.1f, 1));
-        AddRoad(root, "Road_B", line.Samples, landing, end, cells, new Color(0.32f, 0.32f, 0.35f, 1));
+        var asphalt = TrackLook.Road(Color.White);
+        AddRoad(root, "Road_A", line.Samples, 0, rampStart, cells, new Color(0.32f, 0.32f, 0.35f, 1), asphalt);
+        AddRoad(root, "Ramp", line.Samples, rampStart, rampEnd, cells, new Color(0.85f, 0.55f, 0.1f, 1), TrackLook.Ramp());
+        AddRoad(root, "Road_B", line.Samples, landing, end, cells, new Color(0.32f, 0.32f, 0.35f, 1), asphalt);
         AddGround(root, line.Samples);
+        AddScenery(root, line.Samples, rampEnd, landing);
 
         var path = new GameObject("AIPath", root.Transform).AddComponent<WaypointPath>();
         for (int i = 2; i < line.Samples.Count; i += 3)
@@ -55,19 +59,63 @@ public static class TestTrackScene
         {
             player = VehicleBuilder.Build("PlayerCar", new Vector3(0, 0.3f, -6), Quaternion.Identity, playerControlled: true);
             player.GameObject.Tag = "Player";
-            var cam = new GameObject("Main Camera");
+            TrackLook.DressCar(player, 0xE0182D);
+            var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
             cam.Transform.Position = new Vector3(0, 3, 2);
-            cam.AddComponent<CarCamera>();
+            cam.AddComponent<Camera>(c => { c.FarClipPlane = 900f; c.NearClipPlane = 0.2f; });
+            cam.AddComponent<CarCamera>(c => { c.Distance = 7.5f; c.Height = 2.8f; });
         }
         return new TrackInfo(root, path, finish, player, line);
     }
 
-    static void AddRoad(GameObject root, string name, IReadOnlyList<RoadSample> s, int from, int to, int cells, Color color)
+    /// <summary>Sun, sky and haze for the window.</summary>
+    static void AddSky()
+    {
+        var settings = RenderSettings.Current;
+        settings.Skybox = Material.CreateSky(SkyKind.Day);
+        settings.AmbientLight = new Color(0.46f, 0.50f, 0.60f);
+        settings.ShadowDistance = 60f;
+        settings.Fog = true;
+        settings.FogColor = new Color(0.74f, 0.84f, 0.95f);
+        settings.FogStartDistance = 120f;
+        settings.FogEndDistance = 650f;
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = EngineMath.LookRotation(Vector3.Normalize(new Vector3(-0.45f, -0.75f, -0.5f)));
+        sun.AddComponent<Light>(l => { l.Color = new Color(1f, 0.96f, 0.88f); l.Intensity = 1.05f; l.ShadowStrength = 0.7f; });
+    }
+
+    static void AddRoad(GameObject root, string name, IReadOnlyList<RoadSample> s, int from, int to, int cells, Color color, Material material)
     {
         var mesh = RoadMesh.Ribbon(s, from, to, RoadWidth, cells);
         var go = new GameObject(name, root.Transform) { Layer = Layers.Road };
         go.AddComponent<TrackPieceMesh>(p => { p.Mesh = mesh; p.Color = color; });
         go.AddComponent<MeshCollider>(c => c.Mesh = mesh);
+        go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; r.Static = true; r.CastShadows = false; });
+    }
+
+    /// <summary>Red and white marker posts along both edges (drawn only, no colliders), so speed reads well.</summary>
+    static void AddScenery(GameObject root, IReadOnlyList<RoadSample> s, int gapFrom, int gapTo)
+    {
+        var post = Primitives.Box(new Vector3(0.25f, 1.1f, 0.25f));
+        var red = TrackLook.Lit("PostRed", 0xE8263B, 0.3f);
+        var white = TrackLook.Lit("PostWhite", 0xF2F2F2, 0.3f);
+        var posts = new GameObject("Posts", root.Transform);
+        float along = 0, next = 0; int n = 0;
+        for (int i = 1; i < s.Count; i++)
+        {
+            along += Vector3.Distance(s[i - 1].Position, s[i].Position);
+            if (along < next || i > gapFrom && i < gapTo) continue;
+            next = along + 12f;
+            var flat = new Vector3(s[i].Direction.X, 0, s[i].Direction.Z);
+            var right = Vector3.Normalize(Vector3.Cross(flat, Vector3.UnitY));
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var go = new GameObject("Post", posts.Transform);
+                go.Transform.Position = s[i].Position + right * side * (RoadWidth / 2 + 1.2f) + Vector3.UnitY * 0.55f;
+                go.AddComponent<MeshRenderer>(r => { r.Mesh = post; r.Material = n % 2 == 0 ? red : white; r.Static = true; });
+            }
+            n++;
+        }
     }
 
     /// <summary>A wide grass plane half a metre under the road, so a car that leaves the road lands somewhere.</summary>
@@ -79,11 +127,12 @@ public static class TestTrackScene
         go.Transform.Position = new Vector3((min.X + max.X) / 2, -1.0f, (min.Z + max.Z) / 2);
         var size = new Vector3(max.X - min.X + 200, 1, max.Z - min.Z + 200);
         go.AddComponent<BoxCollider>(c => c.Size = size);
-        var mesh = new Engine.Rendering.Mesh("ground");
-        float hx = size.X / 2, hz = size.Z / 2;
-        mesh.Set(new[] { new Vector3(-hx, 0.5f, hz), new Vector3(hx, 0.5f, hz), new Vector3(hx, 0.5f, -hz), new Vector3(-hx, 0.5f, -hz) },
-            new[] { 0, 1, 2, 0, 2, 3 }, new[] { Vector2.Zero, new Vector2(1, 0), Vector2.One, new Vector2(0, 1) });
-        go.AddComponent<TrackPieceMesh>(p => { p.Mesh = mesh; p.Color = new Color(0.25f, 0.5f, 0.2f, 1); });
+        // The drawn surface sits on the box's top face; one grass check per 2.5 m.
+        var mesh = Primitives.Plane(size.X, size.Z, size.X / 20f, 8, "ground");
+        var surface = new GameObject("GroundSurface", go.Transform);
+        surface.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        surface.AddComponent<TrackPieceMesh>(p => { p.Mesh = mesh; p.Color = new Color(0.25f, 0.5f, 0.2f, 1); });
+        surface.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = TrackLook.Grass(); r.Static = true; r.CastShadows = false; });
     }
 }
 

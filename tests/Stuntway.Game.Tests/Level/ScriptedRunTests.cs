@@ -16,7 +16,7 @@ public class ScriptedRunTests
             File.WriteAllLines(script,
             [
                 "mode 0", "set-int CurrentLevel 0", "autopilot on", "load 03_GamePlayStuntEasy",
-                "until-active CompletePanel 120", "expect-int MaxPlayed0 1", "expect-int ComesFirstTime 1", "expect-int TotalCoins 300",
+                "until-active CompletePanel 120", "expect-int MaxPlayed0 1", "expect-int ComesFirstTime 1", "expect-int TotalCoins 500", // the autopilot takes all five gems of the first level
             ]);
             var options = HostOptions.Parse(["--headless", "--data-dir", Path.Combine(dir.FullName, "data"), "--script", script], out var error);
             Assert.Null(error);

@@ -17,6 +17,9 @@ namespace Stuntway.Game.Content.Levels;
 /// </summary>
 public static class TrackBuilder
 {
+    /// <summary>How far along the road cars start: a car length in from the start edge, so every wheel stands on the road.</summary>
+    public const float StartInset = 6f;
+
     static string Dec(int i) => i.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Vertex colours carry the look; one white material per kind keeps the static batches few.</summary>
@@ -98,7 +101,7 @@ public static class TrackBuilder
         }).ToArray();
         finish.AddComponent<CompleteTrigger>(c => { c.rotatingCamera = finishCam; c.Confettis = confetti; c.RC = rc; });
 
-        var start = layout.At(0f);
+        var start = layout.At(MathF.Min(StartInset, layout.Length / 2f));
         var respawn = Child("RespawnPoint", t);
         respawn.Transform.LocalPosition = start.Position + start.Up * 1f;
         respawn.Transform.LocalRotation = start.Rotation;

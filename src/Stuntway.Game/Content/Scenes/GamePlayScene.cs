@@ -88,7 +88,8 @@ public static class GamePlayScene
         Obj("My_Vibration").AddComponent<My_Vibration>(v => v.ShakeTarget = mainCam.Transform);
 
         var cp = Obj("CpPosition");
-        cp.Transform.Position = LevelOrigin + new Vector3(0f, 1f, 0f);
+        // Every track starts at the level origin heading -Z; the car stands a car length in, on the road.
+        cp.Transform.Position = LevelOrigin + new Vector3(0f, 1f, -TrackBuilder.StartInset);
         var levelPos = Obj("LevelPos");
         levelPos.Transform.Position = LevelOrigin;
 

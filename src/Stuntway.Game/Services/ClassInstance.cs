@@ -32,6 +32,24 @@ public static class ClassInstance
         else t.Items[typeof(T)] = value;
     }
 
+    /// <summary>
+    /// The creation step of a persistent single object: when another live object of its class is
+    /// registered, the newcomer removes its object and the answer is false; otherwise it is registered,
+    /// kept across scene loads, and the answer is true.
+    /// </summary>
+    public static bool Claim<T>(T self) where T : Component
+    {
+        var live = Get<T>();
+        if (live is not null && !ReferenceEquals(live, self))
+        {
+            EngineObject.Destroy(self.GameObject);
+            return false;
+        }
+        Set(self);
+        EngineObject.DontDestroyOnLoad(self.GameObject);
+        return true;
+    }
+
     /// <summary>Per-world state that is not an object (class-wide values such as timers).</summary>
     public static TState State<TState>() where TState : class, new() => World.Current.Service(_ => new TState());
 }

@@ -15,11 +15,7 @@ public sealed class AdsManagerWrapper : Behaviour
 {
     public const string LogPrefix = "AdsManager: ";
 
-    public static AdsManagerWrapper? Instance
-    {
-        get => ClassInstance.Get<AdsManagerWrapper>();
-        set => ClassInstance.Set(value);
-    }
+    public static AdsManagerWrapper? Instance { get => ClassInstance.Get<AdsManagerWrapper>(); set => ClassInstance.Set(value); }
 
     public Interstitial? _inter;
     public Rewarded? _rewarded;
@@ -42,14 +38,7 @@ public sealed class AdsManagerWrapper : Behaviour
 
     protected override void Awake()
     {
-        var live = Instance;
-        if (live is not null && !ReferenceEquals(live, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(GameObject);
+        if (!ClassInstance.Claim(this)) return;
         network = AdNetwork.Of(World.Current);
         adaptiveSize = AdSize.GetLandscapeAnchoredAdaptiveBannerAdSizeWithWidth((int)World.Current.Input.ScreenSize.X);
     }

@@ -6,9 +6,10 @@ namespace Stuntway.Game.Services;
 /// The app-open unit. With <see cref="OnFocus"/> set it shows its ad whenever the app comes back to
 /// the foreground (window focus) and loads a fresh one after each show.
 /// </summary>
-public sealed class AppOpen : AdUnitBase
+public sealed class AppOpen() : FullScreenAdUnit<AppOpenAd>(
+    "Open Ad Loading ID Number", "Open Ad Loaded ID Number", "App Open Failed to Load",
+    handedOver: true)
 {
-    public AppOpenAd? AdView;
     /// <summary>Show on return to the foreground and reload after showing.</summary>
     public bool OnFocus;
 
@@ -27,76 +28,22 @@ public sealed class AppOpen : AdUnitBase
         if (notifier is not null) notifier.AppStateChanged -= OnAppStateChanged;
     }
 
+    protected override void StartLoad(AppOpenAd? ad, string id, AdRequest request) =>
+        AppOpenAd.Load(Network, id, ScreenOrientation.LandscapeLeft, request, Delivered);
+
     void OnAppStateChanged(AppState state)
     {
         if (state == AppState.Foreground) ShowAd();
     }
 
-    public void LoadAd()
-    {
-        ReadConsent();
-        Load();
-    }
-
-    void Load()
-    {
-        string id;
-        int n;
-        lock (Gate)
-        {
-            AdLoading = true;
-            var current = CurrentId();
-            if (current is null) { AdLoading = false; return; }
-            id = current;
-            n = AdCount;
-        }
-        Log("Open Ad Loading ID Number" + n);
-        AppOpenAd.Load(Network, id, ScreenOrientation.LandscapeLeft, Request(), (ad, _) =>
-        {
-            if (ad is not null)
-            {
-                int loadedN;
-                lock (Gate)
-                {
-                    AdView = ad;
-                    loadedN = AdCount;
-                }
-                Log("Open Ad Loaded ID Number" + loadedN);
-                return;
-            }
-            bool again;
-            lock (Gate) again = AdvanceAfterFailure();
-            if (again) Load();
-            else Log("App Open Failed to Load");
-        });
-    }
-
-    public bool IsAvailable()
-    {
-        lock (Gate) return AdView is not null;
-    }
-
     public void ShowAd()
     {
-        AppOpenAd? ad;
-        lock (Gate)
-        {
-            ad = AdView;
-            // A shown ad is spent and not kept.
-            AdView = null;
-            if (ad is not null) AdLoading = false;
-        }
+        var ad = TakeAd();
         if (ad is not null)
         {
             Log("Open Ad Showed");
             ad.Show();
         }
-        bool reload;
-        lock (Gate)
-        {
-            reload = !AdLoading && OnFocus;
-            if (reload) AdCount = 0;
-        }
-        if (reload) LoadAd();
+        if (OnFocus) ReloadAfterShow();
     }
 }

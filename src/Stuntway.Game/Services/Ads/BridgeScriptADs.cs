@@ -6,11 +6,7 @@ namespace Stuntway.Game.Services;
 /// <summary>The thin bridge some screens call the ad service through; every operation forwards.</summary>
 public sealed class BridgeScriptADs : Behaviour
 {
-    public static BridgeScriptADs? instance
-    {
-        get => ClassInstance.Get<BridgeScriptADs>();
-        set => ClassInstance.Set(value);
-    }
+    public static BridgeScriptADs? instance { get => ClassInstance.Get<BridgeScriptADs>(); set => ClassInstance.Set(value); }
 
     protected override void Awake() => instance = this;
 

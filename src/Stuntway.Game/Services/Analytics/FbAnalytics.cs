@@ -13,11 +13,7 @@ namespace Stuntway.Game.Services;
 /// </summary>
 public sealed class FbAnalytics : Behaviour
 {
-    public static FbAnalytics? instance
-    {
-        get => ClassInstance.Get<FbAnalytics>();
-        set => ClassInstance.Set(value);
-    }
+    public static FbAnalytics? instance { get => ClassInstance.Get<FbAnalytics>(); set => ClassInstance.Set(value); }
 
     /// <summary>The dependency status as last reported (until the report: <see cref="DependencyStatus.UnavailableOther"/>).</summary>
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
@@ -34,14 +30,7 @@ public sealed class FbAnalytics : Behaviour
     protected override void Awake()
     {
         ServicesOptions.Of(World.Current).SwitchEngineLogOff();
-        var live = instance;
-        if (live is not null && !ReferenceEquals(live, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(GameObject);
+        if (!ClassInstance.Claim(this)) return;
         analytics = AnalyticsService.Of(World.Current);
         analytics.CheckAndFixDependenciesAsync().ContinueWith(t =>
         {

@@ -10,11 +10,7 @@ namespace Stuntway.Game.Services;
 /// </summary>
 public sealed class AB_TestManager : Behaviour
 {
-    public static AB_TestManager? instance
-    {
-        get => ClassInstance.Get<AB_TestManager>();
-        set => ClassInstance.Set(value);
-    }
+    public static AB_TestManager? instance { get => ClassInstance.Get<AB_TestManager>(); set => ClassInstance.Set(value); }
 
     /// <summary>0 enables the start boost.</summary>
     public int StartBoostvalue;
@@ -25,14 +21,7 @@ public sealed class AB_TestManager : Behaviour
 
     protected override void Awake()
     {
-        var live = instance;
-        if (live is not null && !ReferenceEquals(live, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(GameObject);
+        if (!ClassInstance.Claim(this)) return;
         StartCoroutine(ReadRemoteValues());
     }
 

@@ -11,11 +11,7 @@ namespace Stuntway.Game.Services;
 /// </summary>
 public sealed class RemoteValues : Behaviour
 {
-    public static RemoteValues? Instance
-    {
-        get => ClassInstance.Get<RemoteValues>();
-        set => ClassInstance.Set(value);
-    }
+    public static RemoteValues? Instance { get => ClassInstance.Get<RemoteValues>(); set => ClassInstance.Set(value); }
 
     /// <summary>The class-wide pacing timer of the ads (per run).</summary>
     sealed class AdTimer
@@ -41,14 +37,7 @@ public sealed class RemoteValues : Behaviour
 
     protected override void Awake()
     {
-        var live = Instance;
-        if (live is not null && !ReferenceEquals(live, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(GameObject);
+        if (!ClassInstance.Claim(this)) return;
         config = RemoteConfigService.Of(World.Current);
     }
 

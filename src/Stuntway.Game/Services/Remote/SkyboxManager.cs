@@ -11,11 +11,7 @@ namespace Stuntway.Game.Services;
 /// </summary>
 public sealed class SkyboxManager : Behaviour
 {
-    public static SkyboxManager? instance
-    {
-        get => ClassInstance.Get<SkyboxManager>();
-        set => ClassInstance.Set(value);
-    }
+    public static SkyboxManager? instance { get => ClassInstance.Get<SkyboxManager>(); set => ClassInstance.Set(value); }
 
     /// <summary>The scene's skybox material: the world's sky.</summary>
     public static Material? SceneSkybox => RenderSettings.Current.Skybox;
@@ -25,17 +21,7 @@ public sealed class SkyboxManager : Behaviour
     /// <summary>The remote alternative: an evening sky.</summary>
     public Material? skybox1 = Material.CreateSky(SkyKind.Dusk);
 
-    protected override void Awake()
-    {
-        var live = instance;
-        if (live is not null && !ReferenceEquals(live, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(GameObject);
-    }
+    protected override void Awake() => ClassInstance.Claim(this);
 
     /// <summary>Level start: sets the skybox the remote value asks for.</summary>
     public void UpdateSkybox()

@@ -11,11 +11,7 @@ namespace Stuntway.Game.Services;
 /// </summary>
 public abstract class TestValueHolder<TSelf> : Behaviour where TSelf : TestValueHolder<TSelf>
 {
-    public static TSelf? instance
-    {
-        get => ClassInstance.Get<TSelf>();
-        set => ClassInstance.Set(value);
-    }
+    public static TSelf? instance { get => ClassInstance.Get<TSelf>(); set => ClassInstance.Set(value); }
 
     public int value;
 
@@ -24,14 +20,7 @@ public abstract class TestValueHolder<TSelf> : Behaviour where TSelf : TestValue
 
     protected override void Awake()
     {
-        var live = instance;
-        if (live is not null && !ReferenceEquals(live, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = (TSelf)this;
-        DontDestroyOnLoad(GameObject);
+        if (!ClassInstance.Claim((TSelf)this)) return;
         if (ResetsAfterFiveSeconds) StartCoroutine(ResetLater());
     }
 

@@ -10,6 +10,7 @@ public static class GameSetup
     {
         // The persistent service objects exist before the first scene, whichever scene it is.
         ServicesBootstrap.Install(world);
+        State.DirectStart.Install(world);
         Content.Levels.LevelCatalog.RegisterTemplates(world);
         // The Classic gameplay scene is registered first: it is build index 0 until a boot scene exists.
         Content.Scenes.GamePlayScene.Register(world);

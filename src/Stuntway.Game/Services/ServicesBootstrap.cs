@@ -1,3 +1,4 @@
+using Stuntway.Game.State;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Services.Ads;
 
@@ -8,7 +9,7 @@ namespace Stuntway.Game.Services;
 /// logger) the way the boot scene has them, before the first scene of a run is built, so a run
 /// started at any scene (--scene, or a script's first load) logs its events and serves ads like one
 /// that came through the menus. The first scene load also waits for the analytics dependency
-/// report; a first scene other than the boot scene (build index 0) initialises the ad service,
+/// report; a first scene other than the boot scene initialises the ad service,
 /// which the boot scene otherwise does after the consent question.
 /// </summary>
 public static class ServicesBootstrap
@@ -27,7 +28,7 @@ public static class ServicesBootstrap
         {
             if (!firstLoad) return;
             firstLoad = false;
-            if (scene.BuildIndex != 0) AdsManagerWrapper.Instance?.initialize(true);
+            if (scene.Name != SceneNames.Boot) AdsManagerWrapper.Instance?.initialize(true);
         };
     }
 

@@ -26,6 +26,8 @@ public static class PrefKeys
 /// <summary>The scene names the screens load.</summary>
 public static class SceneNames
 {
+    /// <summary>The boot scene: splash, consent and loading; the first scene of the build once it exists.</summary>
+    public const string Boot = "00_Boot";
     public const string PlayerSelection = "01_PlayerSelection";
     public const string CarUnlockCutScene = "01b_CarUnlockCutScene";
     public const string ModesAndLevels = "02_ModesAndLevels";

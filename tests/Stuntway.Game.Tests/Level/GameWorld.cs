@@ -53,6 +53,7 @@ public sealed class GameWorld : IDisposable
         options.NetworkSettings = new AdNetworkSettings().Instant();
         services?.Invoke(options);
         Worker = SdkWorker.Of(World);
+        DirectStart.Of(World).WriteDefaults = false;
         GameSetup.Register(World);
         if (firstRunDefaults) AllPrefrences.Apply();
     }

@@ -1,3 +1,4 @@
+using Stuntway.Game.State;
 using Stuntway.Engine.Core;
 using Stuntway.Game.Services;
 
@@ -18,13 +19,13 @@ public sealed class BootstrapTests
     }
 
     [Theory]
-    [InlineData("Boot", false)]
+    [InlineData(SceneNames.Boot, false)]
     [InlineData("Level", true)]
     public void The_first_scene_finds_the_services_ready_and_only_a_start_past_boot_initialises_ads(string first, bool adsInitialised)
     {
         using var w = new ServicesWorld();
         ServicesBootstrap.Install(w.World);
-        w.World.Scenes.Register("Boot", _ => new GameObject("probe").AddComponent<Probe>());
+        w.World.Scenes.Register(SceneNames.Boot, _ => new GameObject("probe").AddComponent<Probe>());
         w.World.Scenes.Register("Level", _ => new GameObject("probe").AddComponent<Probe>());
         Probe.SawServices = Probe.SawAnalyticsReady = false;
         w.World.Scenes.LoadImmediately(first);
@@ -34,7 +35,7 @@ public sealed class BootstrapTests
 
         // Later loads keep the same objects.
         var ads = w.Ads;
-        w.World.Scenes.LoadImmediately(first == "Boot" ? "Level" : "Boot");
+        w.World.Scenes.LoadImmediately(first == SceneNames.Boot ? "Level" : SceneNames.Boot);
         Assert.Same(ads, AdsManagerWrapper.Instance);
     }
 }

@@ -49,8 +49,14 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     {
         var view = View.Rect;
         if (Content is null) return (view, view);
+        return (InViewUnits(Content), view);
+    }
+
+    /// <summary>The box around a rectangle's corners in the viewport's local units.</summary>
+    Rect InViewUnits(RectTransform rt)
+    {
         Span<Vector3> c = stackalloc Vector3[4];
-        Content.GetWorldCorners(c);
+        rt.GetWorldCorners(c);
         var inv = View.Transform.WorldToLocal;
         var min = new Vector2(float.MaxValue); var max = new Vector2(float.MinValue);
         foreach (var w in c)
@@ -59,7 +65,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
             min = Vector2.Min(min, new Vector2(p.X, p.Y));
             max = Vector2.Max(max, new Vector2(p.X, p.Y));
         }
-        return (Rect.FromMinMax(min, max), view);
+        return Rect.FromMinMax(min, max);
     }
 
     static float Axis(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
@@ -122,16 +128,8 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     public void ScrollIntoView(RectTransform item)
     {
         if (Content is null || !item.Transform.IsChildOf(Content.Transform)) return;
-        Span<Vector3> c = stackalloc Vector3[4];
-        item.GetWorldCorners(c);
-        var inv = View.Transform.WorldToLocal;
-        var min = new Vector2(float.MaxValue); var max = new Vector2(float.MinValue);
-        foreach (var w in c)
-        {
-            var p = Vector3.Transform(w, inv);
-            min = Vector2.Min(min, new Vector2(p.X, p.Y));
-            max = Vector2.Max(max, new Vector2(p.X, p.Y));
-        }
+        var box = InViewUnits(item);
+        var (min, max) = (box.Min, box.Max);
         var view = View.Rect;
         var move = Vector2.Zero;
         if (Horizontal) move.X = min.X < view.X ? view.X - min.X : max.X > view.XMax ? view.XMax - max.X : 0f;

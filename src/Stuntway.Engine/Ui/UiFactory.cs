@@ -60,6 +60,16 @@ public static class UiFactory
     }
 
     /// <summary>A full-screen dimming layer that also blocks input to what lies under a popup.</summary>
+    /// <summary>The menus' full-screen background: a blue sky gradient that takes no pointer input.</summary>
+    public static Image ScreenBackground(Component parent, string name = "Background")
+    {
+        var bg = Image(parent, name, Color.FromHex(0x2E8BFF));
+        bg.GradientBottom = Color.FromHex(0x0B1A4A);
+        bg.RaycastTarget = false;
+        bg.RectTransform.Stretch();
+        return bg;
+    }
+
     public static Image Backdrop(Component parent, string name)
     {
         var img = Image(parent, name, UiStyle.Backdrop);

@@ -82,10 +82,7 @@ public static class AdsDemoScene
         var canvas = UiFactory.Canvas("Canvas");
         var demo = canvas.GameObject.AddComponent<AdsDemo>();
 
-        var bg = UiFactory.Image(canvas, "Background", Color.FromHex(0x2E8BFF));
-        bg.GradientBottom = Color.FromHex(0x0B1A4A);
-        bg.RaycastTarget = false;
-        bg.RectTransform.Stretch();
+        UiFactory.ScreenBackground(canvas);
 
         UiFactory.Title(canvas, "Title", "AD SERVICE").RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -96), new Vector2(1200, 110), new Vector2(0.5f, 1));
         var coins = UiFactory.Badge(canvas, "Coins", icons["coin"], "0");

@@ -52,10 +52,7 @@ public static class WidgetGalleryScene
         var canvas = UiFactory.Canvas("Canvas");
         var gallery = canvas.GameObject.AddComponent<Gallery>();
 
-        var bg = UiFactory.Image(canvas, "Background", Color.FromHex(0x2E8BFF));
-        bg.GradientBottom = Color.FromHex(0x0B1A4A);
-        bg.RaycastTarget = false;
-        bg.RectTransform.Stretch();
+        UiFactory.ScreenBackground(canvas);
 
         UiFactory.Title(canvas, "Title", "WIDGET GALLERY").RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(1200, 110), new Vector2(0.5f, 1));
         UiFactory.Badge(canvas, "CoinTxt", icons["coin"], "12,500").RectTransform.Place(new Vector2(1, 1), new Vector2(-40, -36), new Vector2(300, 84));

@@ -18,11 +18,11 @@ namespace Stuntway.Desktop.Rendering;
 /// </summary>
 sealed unsafe class SceneRenderer : IDisposable
 {
-    const int ShadowMapSize = 2048;
+    const int ShadowMapSize = 1024;
 
     readonly World world;
     readonly GpuResources gpu;
-    readonly Shader lit, depth, sky, blur;
+    readonly Shader lit, depth, blur;
     Raylib_cs.Material litMaterial, depthMaterial;
     RenderTexture2D shadowMap;
     RenderTexture2D scratch;
@@ -32,7 +32,6 @@ sealed unsafe class SceneRenderer : IDisposable
     // Uniform locations.
     readonly int uBase, uSunDir, uSunColor, uAmbient, uViewPos, uMetallic, uGloss, uUnlit, uShadowOn, uShadowStrength, uShadowTexel,
         uFogColor, uFogParams, uLightVP, uUvScale, uDepthBase, uDepthUv;
-    readonly int uSkyInv, uSkyZenith, uSkyHorizon, uSkyGround, uSkySunDir, uSkySunColor, uSkySunSize, uSkyHaze;
     readonly int uBlurCenter, uBlurStrength;
 
     // Per-frame work lists, reused.
@@ -58,7 +57,6 @@ sealed unsafe class SceneRenderer : IDisposable
         this.gpu = gpu;
         lit = Load(ShaderSources.MeshVertex, ShaderSources.LitFragment, "lit");
         depth = Load(ShaderSources.MeshVertex, ShaderSources.DepthFragment, "shadow depth");
-        sky = Load(ShaderSources.SkyVertex, ShaderSources.SkyFragment, "sky");
         blur = Load(null, ShaderSources.BlurFragment, "radial blur");
         foreach (var s in new[] { lit, depth })
             s.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(s, "instanceTransform");
@@ -81,14 +79,6 @@ sealed unsafe class SceneRenderer : IDisposable
         uUvScale = Raylib.GetShaderLocation(lit, "uvScale");
         uDepthBase = Raylib.GetShaderLocation(depth, "baseColor");
         uDepthUv = Raylib.GetShaderLocation(depth, "uvScale");
-        uSkyInv = Raylib.GetShaderLocation(sky, "invViewProj");
-        uSkyZenith = Raylib.GetShaderLocation(sky, "zenith");
-        uSkyHorizon = Raylib.GetShaderLocation(sky, "horizon");
-        uSkyGround = Raylib.GetShaderLocation(sky, "ground");
-        uSkySunDir = Raylib.GetShaderLocation(sky, "sunDir");
-        uSkySunColor = Raylib.GetShaderLocation(sky, "sunColor");
-        uSkySunSize = Raylib.GetShaderLocation(sky, "sunSize");
-        uSkyHaze = Raylib.GetShaderLocation(sky, "haze");
         uBlurCenter = Raylib.GetShaderLocation(blur, "center");
         uBlurStrength = Raylib.GetShaderLocation(blur, "strength");
 
@@ -259,7 +249,7 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         var viewProj = view * proj;
-        if (sky is { } skyColors) DrawSky(viewProj, skyColors, sun);
+        if (sky is { } skyLook) DrawSky(viewProj, skyLook, sun);
         SetFrameUniforms(cam, settings, sun);
         DrawMeshes(cam, registry, viewProj);
         Raylib.EndMode3D();
@@ -295,34 +285,94 @@ sealed unsafe class SceneRenderer : IDisposable
                 m.HasProperty("_SunSize") ? m.GetFloat("_SunSize") : d.SunSize, d.Haze);
     }
 
+    const int SkyColumns = 32, SkyRows = 24;
+    readonly Vector3[] skyColors = new Vector3[(SkyColumns + 1) * (SkyRows + 1)];
+
+    /// <summary>
+    /// The sky as a screen-filling grid whose vertices carry the gradient colour of their view
+    /// direction, and the sun as a glow sprite: a per-pixel sky costs several milliseconds a frame
+    /// on a software GL, the grid next to nothing.
+    /// </summary>
     void DrawSky(Matrix4x4 viewProj, (Vector3 Zenith, Vector3 Horizon, Vector3 Ground, float SunSize, float Haze) c, Light? sun)
     {
-        // Each pixel's view direction runs from its near-plane point to its far-plane point.
         Matrix4x4.Invert(viewProj, out var inv);
         var sunDir = sun is not null ? Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(0.3f, -0.5f, -0.8f));
         var sunColor = sun is not null ? ToVec(sun.Color) * MathF.Min(sun.Intensity, 1.5f) : Vector3.Zero;
+        for (int y = 0; y <= SkyRows; y++)
+            for (int x = 0; x <= SkyColumns; x++)
+            {
+                var ndc = new Vector2(x / (float)SkyColumns * 2 - 1, y / (float)SkyRows * 2 - 1);
+                var far = Vector4.Transform(new Vector4(ndc, 1, 1), inv);
+                var near = Vector4.Transform(new Vector4(ndc, -1, 1), inv);
+                var dir = Vector3.Normalize(new Vector3(far.X, far.Y, far.Z) / far.W - new Vector3(near.X, near.Y, near.Z) / near.W);
+                float up = dir.Y;
+                var col = up >= 0
+                    ? Vector3.Lerp(c.Horizon, c.Zenith, MathF.Pow(Math.Clamp(up, 0, 1), c.Haze))
+                    : Vector3.Lerp(c.Horizon, c.Ground, Math.Clamp(-up * 6, 0, 1));
+                float s = MathF.Max(Vector3.Dot(dir, -sunDir), 0);
+                col += sunColor * (MathF.Pow(s, 12) * 0.25f);
+                skyColors[y * (SkyColumns + 1) + x] = Vector3.Min(col, Vector3.One);
+            }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Raylib.BeginShaderMode(sky);
-        Raylib.SetShaderValueMatrix(sky, uSkyInv, Matrix4x4.Transpose(inv));
-        SetVec3(sky, uSkyZenith, c.Zenith);
-        SetVec3(sky, uSkyHorizon, c.Horizon);
-        SetVec3(sky, uSkyGround, c.Ground);
-        SetVec3(sky, uSkySunDir, sunDir);
-        SetVec3(sky, uSkySunColor, sunColor);
-        Raylib.SetShaderValue(sky, uSkySunSize, c.SunSize, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(sky, uSkyHaze, c.Haze, ShaderUniformDataType.Float);
+        var proj = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetTexture(white.Id);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1, -1, 0); Rlgl.Vertex3f(1, -1, 0); Rlgl.Vertex3f(1, 1, 0); Rlgl.Vertex3f(-1, 1, 0);
+        for (int y = 0; y < SkyRows; y++)
+            for (int x = 0; x < SkyColumns; x++)
+            {
+                Rlgl.CheckRenderBatchLimit(4);
+                SkyVertex(x, y); SkyVertex(x + 1, y); SkyVertex(x + 1, y + 1); SkyVertex(x, y + 1);
+            }
         Rlgl.End();
-        Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+
+        // The sun disc where its direction meets the screen.
+        var clip = Vector4.Transform(new Vector4(-sunDir, 0), viewProj);
+        if (sun is not null && clip.W > 1e-4f)
+        {
+            var p = new Vector2(clip.X / clip.W, clip.Y / clip.W);
+            float aspect = viewProj.M22 != 0 ? MathF.Abs(viewProj.M11 / viewProj.M22) : 1f;
+            float r = 0.05f * c.SunSize;
+            var glow = Vector3.Min(sunColor * 1.2f + new Vector3(0.2f), Vector3.One);
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            Rlgl.SetTexture(softDot.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            foreach (var (size, alpha) in new[] { (r * 4f, 0.35f), (r, 1f) })
+            {
+                Rlgl.Color4f(glow.X, glow.Y, glow.Z, alpha);
+                float rx = size * aspect, ry = size;
+                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(p.X - rx, p.Y - ry);
+                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(p.X + rx, p.Y - ry);
+                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(p.X + rx, p.Y + ry);
+                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(p.X - rx, p.Y + ry);
+            }
+            Rlgl.End();
+            Raylib.EndBlendMode();
+            DrawCalls++;
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(proj);
+        Rlgl.SetMatrixModelView(modelView);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        DrawCalls++;
+    }
+
+    void SkyVertex(int x, int y)
+    {
+        var c = skyColors[y * (SkyColumns + 1) + x];
+        Rlgl.Color4f(c.X, c.Y, c.Z, 1f);
+        Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.Vertex2f(x / (float)SkyColumns * 2 - 1, y / (float)SkyRows * 2 - 1);
     }
 
     void SetFrameUniforms(EngineCamera cam, RenderSettings settings, Light? sun)
@@ -581,7 +631,6 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         Raylib.UnloadShader(lit);
         Raylib.UnloadShader(depth);
-        Raylib.UnloadShader(sky);
         Raylib.UnloadShader(blur);
         Raylib.UnloadRenderTexture(shadowMap);
         if (scratch.Id != 0) Raylib.UnloadRenderTexture(scratch);

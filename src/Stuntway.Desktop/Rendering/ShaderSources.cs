@@ -124,44 +124,6 @@ static class ShaderSources
         }
         """;
 
-    /// <summary>A full-screen quad given in clip space; the fragment works out its view direction.</summary>
-    public const string SkyVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        out vec2 ndc;
-        void main()
-        {
-            ndc = vertexPosition.xy;
-            gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
-        }
-        """;
-
-    public const string SkyFragment = """
-        #version 330
-        in vec2 ndc;
-        uniform mat4 invViewProj;
-        uniform vec3 zenith;
-        uniform vec3 horizon;
-        uniform vec3 ground;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform float sunSize;
-        uniform float haze;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 far = invViewProj * vec4(ndc, 1.0, 1.0);
-            vec4 near = invViewProj * vec4(ndc, -1.0, 1.0);
-            vec3 dir = normalize(far.xyz / far.w - near.xyz / near.w);
-            float up = dir.y;
-            vec3 sky = up >= 0.0 ? mix(horizon, zenith, pow(clamp(up, 0.0, 1.0), haze))
-                                 : mix(horizon, ground, clamp(-up * 6.0, 0.0, 1.0));
-            float s = max(dot(dir, -sunDir), 0.0);
-            sky += sunColor * (pow(s, 800.0 / sunSize) * 1.6 + pow(s, 12.0) * 0.25);
-            finalColor = vec4(sky, 1.0);
-        }
-        """;
-
     /// <summary>Blurs toward a centre point: a quick speed effect over a finished camera picture.</summary>
     public const string BlurFragment = """
         #version 330
@@ -173,10 +135,11 @@ static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec2 d = (center - fragTexCoord) * strength * 0.12;
+            // Samples spread with the distance from the centre: the middle stays sharp, the edges streak.
+            vec2 d = (center - fragTexCoord) * strength * 0.022;
             vec4 sum = vec4(0.0);
-            for (int i = 0; i < 10; i++) sum += texture(texture0, fragTexCoord + d * float(i));
-            finalColor = sum / 10.0 * fragColor;
+            for (int i = 0; i < 12; i++) sum += texture(texture0, fragTexCoord + d * float(i));
+            finalColor = sum / 12.0 * fragColor;
         }
         """;
 }

@@ -100,16 +100,17 @@ public static class ShowroomScene
         var gem = Model("Gem", Primitives.Gem(0.5f, 1.1f), Lit("Gem", 0x2EE6A8, 0.9f, 0.4f), new Vector3(-4.2f, 1.6f, 2.2f));
         ParticlePresets.Sparkles(gem.AddComponent<ParticleSystem>());
         var smoke = new GameObject("Smoke");
-        smoke.Transform.Position = new Vector3(3.6f, 0.3f, -2.5f);
+        smoke.Transform.Position = new Vector3(-2.6f, 0.3f, 4.6f);
         ParticlePresets.Smoke(smoke.AddComponent<ParticleSystem>());
         var confetti = new GameObject("Confetti");
         confetti.Transform.Position = new Vector3(-1.5f, 0.5f, 1.5f);
         var c = ParticlePresets.Confetti(confetti.AddComponent<ParticleSystem>());
         c.Looping = true;
         c.Bursts.Clear();
-        c.Bursts.Add(new ParticleBurst(0f, 160));
-        c.Bursts.Add(new ParticleBurst(1.5f, 120));
-        c.Simulate(0.6f); // the first burst is already in the air when the scene opens
+        c.Duration = 2.4f;
+        c.Bursts.Add(new ParticleBurst(0f, 140));
+        c.Bursts.Add(new ParticleBurst(1.2f, 140));
+        c.Simulate(0.5f); // the first burst is already in the air when the scene opens
 
         // A monitor showing what an overhead camera sees.
         var picture = new RenderTexture(320, 200, "Monitor");
@@ -124,7 +125,7 @@ public static class ShowroomScene
         screen.Transform.Position += screen.Transform.TransformDirection(new Vector3(0, 0, 0.18f));
 
         var main = new GameObject("MainCamera") { Tag = "MainCamera" };
-        main.Transform.Position = new Vector3(6.2f, 3.4f, 8.2f);
+        main.Transform.Position = new Vector3(5.4f, 3.1f, 7.4f);
         main.Transform.LookAt(new Vector3(0.8f, 1.3f, -1.2f));
         main.AddComponent<Camera>(cam => cam.FieldOfView = 55);
 
@@ -205,6 +206,8 @@ public sealed class ShowroomDirector : Behaviour
             s.Skybox = Material.CreateSky(dusk ? SkyKind.Dusk : SkyKind.Day);
             s.FogColor = dusk ? new Color(0.85f, 0.55f, 0.45f) : new Color(0.72f, 0.85f, 0.97f);
             s.AmbientLight = dusk ? new Color(0.45f, 0.36f, 0.45f) : new Color(0.46f, 0.50f, 0.60f);
+            var sun = GameObject.Find("Sun")?.GetComponent<Light>();
+            if (sun is not null) sun.Color = dusk ? new Color(1f, 0.72f, 0.5f) : new Color(1f, 0.96f, 0.88f);
         }
     }
 

@@ -1,0 +1,197 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Stuntway.Desktop.Hosting;
+using Stuntway.Desktop.Rendering;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Hosting;
+using Stuntway.Engine.Rendering;
+using EColor = Stuntway.Engine.Core.Color;
+
+namespace Stuntway.Bench;
+
+/// <summary>
+/// Milliseconds per frame at 1280x720 for 300 lit meshes plus 200 interface draws (100 rounded
+/// rectangles, 100 labels): our renderer (instanced dynamic objects, and the same boxes as static
+/// scenery) beside a naive raylib loop that draws each object with its own call. Also the showroom
+/// scene and the process's peak memory. Needs a display: `xvfb-run -a dotnet run -c Release
+/// --project bench/Stuntway.Bench -- render`.
+/// </summary>
+[Bench("render")]
+internal static class RenderBench
+{
+    const int Boxes = 300, Labels = 100, Rects = 100, Warmup = 30, Measured = 200;
+
+    public static void Run()
+    {
+        if (WindowHost.MissingDisplay() is { } why) { Console.WriteLine($"skipped: {why}"); return; }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitWindow(1280, 720, "Stuntway bench");
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            Console.WriteLine($"GL renderer under test: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
+            double naive = Naive();
+            double dynamicMs = Ours(isStatic: false, out int dynCalls);
+            double staticMs = Ours(isStatic: true, out int staticCalls);
+            double showroom = Showroom(out int showCalls);
+            Console.WriteLine($"naive raylib loop (one call per object):   {naive,7:F2} ms/frame");
+            Console.WriteLine($"ours, 300 moving boxes (instanced):        {dynamicMs,7:F2} ms/frame  ({dynamicMs / naive:F2} of naive, {dynCalls} scene draw calls incl. shadow pass and sky)");
+            Console.WriteLine($"ours, 300 static boxes (merged batches):   {staticMs,7:F2} ms/frame  ({staticMs / naive:F2} of naive, {staticCalls} scene draw calls)");
+            Console.WriteLine($"showroom scene (sky, shadows, particles, monitor camera, panel): {showroom:F2} ms/frame ({showCalls} scene draw calls)");
+        }
+        finally { Raylib.CloseWindow(); }
+        using var self = Process.GetCurrentProcess();
+        self.Refresh();
+        Console.WriteLine($"peak process memory: {self.PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB");
+    }
+
+    static Vector3 BoxPosition(int i) => new((i % 20 - 9.5f) * 2.2f, 0.5f + (i / 100) * 1.5f, -6 - (i / 20 % 5) * 4.5f);
+
+    /// <summary>The median frame time: the machine is shared, and a median shrugs off the frames another process stole.</summary>
+    static double Time(Action frame)
+    {
+        for (int i = 0; i < Warmup; i++) frame();
+        var times = new double[Measured];
+        for (int i = 0; i < Measured; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            frame();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        Array.Sort(times);
+        return times[Measured / 2];
+    }
+
+    const string NaiveVs = """
+        #version 330
+        in vec3 vertexPosition; in vec3 vertexNormal;
+        uniform mat4 mvp; uniform mat4 matModel;
+        out vec3 n;
+        void main() { n = mat3(matModel) * vertexNormal; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+    const string NaiveFs = """
+        #version 330
+        in vec3 n; uniform vec4 colDiffuse; out vec4 finalColor;
+        void main() { float d = max(dot(normalize(n), normalize(vec3(0.5, 0.8, 0.3))), 0.0); finalColor = vec4(colDiffuse.rgb * (0.35 + 0.65 * d), 1.0); }
+        """;
+
+    static unsafe double Naive()
+    {
+        var mesh = Raylib.GenMeshCube(1, 1, 1);
+        var shader = Raylib.LoadShaderFromMemory(NaiveVs, NaiveFs);
+        var mat = Raylib.LoadMaterialDefault();
+        mat.Shader = shader;
+        var font = Raylib.LoadFontEx(Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans.ttf"), 18, null, 0);
+        var cam = new Camera3D(new Vector3(0, 8, 12), new Vector3(0, 0, -10), Vector3.UnitY, 60, CameraProjection.Perspective);
+        float t = 0;
+        double ms = Time(() =>
+        {
+            t += 1 / 60f;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(120, 170, 230, 255));
+            Raylib.BeginMode3D(cam);
+            for (int i = 0; i < Boxes; i++)
+            {
+                mat.Maps[0].Color = new Raylib_cs.Color(60 + i % 4 * 50, 120, 200 - i % 4 * 40, 255);
+                var m = Matrix4x4.Transpose(Matrix4x4.CreateRotationY(t + i) * Matrix4x4.CreateTranslation(BoxPosition(i)));
+                Raylib.DrawMesh(mesh, mat, m);
+            }
+            Raylib.EndMode3D();
+            for (int i = 0; i < Rects; i++)
+            {
+                Raylib.DrawRectangleRounded(new Rectangle(20 + i % 10 * 124, 420 + i / 10 * 28, 118, 24), 0.4f, 6, new Raylib_cs.Color(20, 30, 60, 200));
+                Raylib.DrawTextEx(font, $"Coins {i * 37}", new Vector2(28 + i % 10 * 124, 423 + i / 10 * 28), 18, 0, Raylib_cs.Color.White);
+            }
+            Raylib.EndDrawing();
+        });
+        Raylib.UnloadFont(font);
+        Raylib.UnloadShader(shader);
+        Raylib.UnloadMesh(mesh);
+        return ms;
+    }
+
+    static double Ours(bool isStatic, out int drawCalls)
+    {
+        using var world = new World();
+        var loop = new GameLoop(world);
+        var box = Primitives.Box(Vector3.One);
+        var mats = Enumerable.Range(0, 4).Select(k => new Stuntway.Engine.Rendering.Material($"m{k}")
+            { Color = EColor.FromBytes((byte)(60 + k * 50), 120, (byte)(200 - k * 40)), Glossiness = 0.4f }).ToArray();
+        var objects = new List<Stuntway.Engine.Core.Transform>();
+        world.Scenes.Register("Bench", _ =>
+        {
+            var sun = new GameObject("Sun");
+            sun.Transform.Rotation = EngineMath.LookRotation(Vector3.Normalize(new Vector3(-0.5f, -0.8f, -0.3f)));
+            sun.AddComponent<Light>();
+            var camGo = new GameObject("Cam") { Tag = "MainCamera" };
+            camGo.Transform.Position = new Vector3(0, 8, 12);
+            camGo.Transform.LookAt(new Vector3(0, 0, -10));
+            camGo.AddComponent<Stuntway.Engine.Rendering.Camera>();
+            for (int i = 0; i < Boxes; i++)
+            {
+                var go = new GameObject("Box");
+                go.Transform.Position = BoxPosition(i);
+                int k = i % 4;
+                go.AddComponent<MeshRenderer>(r => { r.Mesh = box; r.Material = mats[k]; r.Static = isStatic; });
+                objects.Add(go.Transform);
+            }
+        });
+        world.Scenes.LoadImmediately("Bench");
+        RenderSettings.Of(world).ShadowDistance = 30;
+        Canvas2DPainters.Of(world).Add(0, canvas =>
+        {
+            for (int i = 0; i < Rects; i++)
+            {
+                canvas.FillRoundedRect(new Rect(20 + i % 10 * 124, 420 + i / 10 * 28, 118, 24), 5, new EColor(0.08f, 0.12f, 0.24f, 0.8f));
+                canvas.DrawText($"Coins {i * 37}", new Vector2(28 + i % 10 * 124, 421 + i / 10 * 28), 18, EColor.White);
+            }
+        });
+        using var gpu = new GpuResources();
+        using var fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "Fonts"));
+        using var renderer = new SceneRenderer(world, gpu);
+        var canvas = new RaylibCanvas(fonts, gpu);
+        float t = 0;
+        double ms = Time(() =>
+        {
+            t += 1 / 60f;
+            if (!isStatic)
+                for (int i = 0; i < objects.Count; i++) objects[i].Rotation = Quaternion.CreateFromYawPitchRoll(t + i, 0, 0);
+            world.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            loop.RunFrame(1 / 60.0);
+            Raylib.BeginDrawing();
+            renderer.Render();
+            canvas.Begin();
+            Canvas2DPainters.Of(world).PaintAll(canvas);
+            canvas.End();
+            Raylib.EndDrawing();
+        });
+        drawCalls = renderer.DrawCalls;
+        return ms;
+    }
+
+    static double Showroom(out int drawCalls)
+    {
+        using var world = new World();
+        Stuntway.Game.GameSetup.Register(world);
+        var loop = new GameLoop(world);
+        world.Scenes.LoadImmediately("Showroom");
+        using var gpu = new GpuResources();
+        using var fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "Fonts"));
+        using var renderer = new SceneRenderer(world, gpu);
+        var canvas = new RaylibCanvas(fonts, gpu);
+        double ms = Time(() =>
+        {
+            world.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            loop.RunFrame(1 / 60.0);
+            Raylib.BeginDrawing();
+            renderer.Render();
+            canvas.Begin();
+            Canvas2DPainters.Of(world).PaintAll(canvas);
+            canvas.End();
+            Raylib.EndDrawing();
+        });
+        drawCalls = renderer.DrawCalls;
+        return ms;
+    }
+}

@@ -20,7 +20,7 @@ namespace Stuntway.Bench;
 [Bench("render")]
 internal static class RenderBench
 {
-    const int Boxes = 300, Labels = 100, Rects = 100, Warmup = 30, Measured = 200;
+    const int Boxes = 300, Rects = 100, Warmup = 30, Measured = 200, Rounds = 3;
 
     public static void Run()
     {
@@ -31,14 +31,32 @@ internal static class RenderBench
         try
         {
             Console.WriteLine($"GL renderer under test: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
-            double naive = Naive();
-            double dynamicMs = Ours(isStatic: false, out int dynCalls);
-            double staticMs = Ours(isStatic: true, out int staticCalls);
-            double showroom = Showroom(out int showCalls);
-            Console.WriteLine($"naive raylib loop (one call per object):   {naive,7:F2} ms/frame");
-            Console.WriteLine($"ours, 300 moving boxes (instanced):        {dynamicMs,7:F2} ms/frame  ({dynamicMs / naive:F2} of naive, {dynCalls} scene draw calls incl. shadow pass and sky)");
-            Console.WriteLine($"ours, 300 static boxes (merged batches):   {staticMs,7:F2} ms/frame  ({staticMs / naive:F2} of naive, {staticCalls} scene draw calls)");
-            Console.WriteLine($"showroom scene (sky, shadows, particles, monitor camera, panel): {showroom:F2} ms/frame ({showCalls} scene draw calls)");
+            // Three interleaved rounds; the best median of each survives the frames other processes on
+            // a shared machine steal.
+            var best = new Dictionary<string, (double Median, double Mean, int Calls)>();
+            void Keep(string name, double median, int calls = 0)
+            {
+                if (!best.TryGetValue(name, out var b) || median < b.Median) best[name] = (median, lastMean, calls);
+            }
+            for (int round = 0; round < Rounds; round++)
+            {
+                Keep("empty", Time(() => { Raylib.BeginDrawing(); Raylib.ClearBackground(Raylib_cs.Color.Black); Raylib.EndDrawing(); }));
+                Keep("naive", Naive());
+                Keep("moving", Ours(isStatic: false, out int dyn), dyn);
+                Keep("static", Ours(isStatic: true, out int st), st);
+                Keep("showroom", Showroom(out int sh), sh);
+            }
+            var naive = best["naive"];
+            Console.WriteLine($"median ms per frame at 1280x720, best of {Rounds} rounds (mean of that round in brackets):");
+            Console.WriteLine($"  empty frame (clear and present only):   {best["empty"].Median,7:F2} ({best["empty"].Mean:F2})");
+            Console.WriteLine($"  naive raylib loop, one call per object: {naive.Median,7:F2} ({naive.Mean:F2})");
+            foreach (var (key, label) in new[] { ("moving", "ours, 300 moving boxes (instanced):    "), ("static", "ours, 300 static boxes (merged):       ") })
+            {
+                var b = best[key];
+                Console.WriteLine($"  {label} {b.Median,7:F2} ({b.Mean:F2})  {b.Median / naive.Median:F2} of naive; {b.Calls} scene draw calls with shadow pass and sky");
+            }
+            var show = best["showroom"];
+            Console.WriteLine($"  showroom scene (two cameras, shadows, particles, fog, panel): {show.Median:F2} ({show.Mean:F2}); {show.Calls} scene draw calls");
         }
         finally { Raylib.CloseWindow(); }
         using var self = Process.GetCurrentProcess();
@@ -48,8 +66,15 @@ internal static class RenderBench
 
     static Vector3 BoxPosition(int i) => new((i % 20 - 9.5f) * 2.2f, 0.5f + (i / 100) * 1.5f, -6 - (i / 20 % 5) * 4.5f);
 
-    /// <summary>The median frame time: the machine is shared, and a median shrugs off the frames another process stole.</summary>
-    static double Time(Action frame)
+    /// <summary>
+    /// The median frame time: the machine is shared, and a median shrugs off the frames another
+    /// process stole. The mean is kept for the report too.
+    /// </summary>
+    static double Time(Action frame) => TimeBoth(frame).Median;
+
+    static double lastMean;
+
+    static (double Median, double Mean) TimeBoth(Action frame)
     {
         for (int i = 0; i < Warmup; i++) frame();
         var times = new double[Measured];
@@ -60,7 +85,8 @@ internal static class RenderBench
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         Array.Sort(times);
-        return times[Measured / 2];
+        lastMean = times.Average();
+        return (times[Measured / 2], lastMean);
     }
 
     const string NaiveVs = """

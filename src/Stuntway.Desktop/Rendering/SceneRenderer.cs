@@ -22,16 +22,14 @@ sealed unsafe class SceneRenderer : IDisposable
 
     readonly World world;
     readonly GpuResources gpu;
-    readonly Shader lit, depth, blur;
-    Raylib_cs.Material litMaterial, depthMaterial;
+    readonly LitProgram opaque, blendedProgram;
+    readonly Shader depth, blur;
+    Raylib_cs.Material depthMaterial;
     RenderTexture2D shadowMap;
     RenderTexture2D scratch;
     readonly Raylib_cs.Texture2D white;
     readonly Raylib_cs.Texture2D softDot, spark;
 
-    // Uniform locations.
-    readonly int uBase, uSunDir, uSunColor, uAmbient, uViewPos, uMetallic, uGloss, uUnlit, uShadowOn, uShadowStrength, uShadowTexel,
-        uFogColor, uFogParams, uLightVP, uUvScale, uDepthBase, uDepthUv;
     readonly int uBlurCenter, uBlurStrength;
 
     // Per-frame work lists, reused.
@@ -55,43 +53,40 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         this.world = world;
         this.gpu = gpu;
-        lit = Load(ShaderSources.MeshVertex, ShaderSources.LitFragment, "lit");
+        opaque = new LitProgram(Load(ShaderSources.MeshVertex, ShaderSources.LitFragment, "lit"));
+        blendedProgram = new LitProgram(Load(ShaderSources.MeshVertex, ShaderSources.LitBlendedFragment, "lit blended"));
         depth = Load(ShaderSources.MeshVertex, ShaderSources.DepthFragment, "shadow depth");
+        depth.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depth, "instanceTransform");
         blur = Load(null, ShaderSources.BlurFragment, "radial blur");
-        foreach (var s in new[] { lit, depth })
-            s.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(s, "instanceTransform");
-        lit.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(lit, "shadowMap");
-
-        uBase = Raylib.GetShaderLocation(lit, "baseColor");
-        uSunDir = Raylib.GetShaderLocation(lit, "sunDir");
-        uSunColor = Raylib.GetShaderLocation(lit, "sunColor");
-        uAmbient = Raylib.GetShaderLocation(lit, "ambient");
-        uViewPos = Raylib.GetShaderLocation(lit, "viewPos");
-        uMetallic = Raylib.GetShaderLocation(lit, "metallic");
-        uGloss = Raylib.GetShaderLocation(lit, "gloss");
-        uUnlit = Raylib.GetShaderLocation(lit, "unlit");
-        uShadowOn = Raylib.GetShaderLocation(lit, "shadowOn");
-        uShadowStrength = Raylib.GetShaderLocation(lit, "shadowStrength");
-        uShadowTexel = Raylib.GetShaderLocation(lit, "shadowTexel");
-        uFogColor = Raylib.GetShaderLocation(lit, "fogColor");
-        uFogParams = Raylib.GetShaderLocation(lit, "fogParams");
-        uLightVP = Raylib.GetShaderLocation(lit, "lightVP");
-        uUvScale = Raylib.GetShaderLocation(lit, "uvScale");
-        uDepthBase = Raylib.GetShaderLocation(depth, "baseColor");
-        uDepthUv = Raylib.GetShaderLocation(depth, "uvScale");
         uBlurCenter = Raylib.GetShaderLocation(blur, "center");
         uBlurStrength = Raylib.GetShaderLocation(blur, "strength");
-
-        litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit;
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth;
         white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        shadowMap = Raylib.LoadRenderTexture(ShadowMapSize, ShadowMapSize);
-        Raylib.SetTextureFilter(shadowMap.Texture, TextureFilter.Point);
-        Raylib.SetTextureWrap(shadowMap.Texture, TextureWrap.Clamp);
+        shadowMap = LoadDepthTarget(ShadowMapSize);
         softDot = MakeParticleTexture(spark: false);
         spark = MakeParticleTexture(spark: true);
+    }
+
+    /// <summary>
+    /// A framebuffer with a depth texture and no colour: the shadow pass writes half the memory a
+    /// colour target would, and the lit shader reads the depth directly.
+    /// </summary>
+    static RenderTexture2D LoadDepthTarget(int size)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        Rlgl.EnableFramebuffer(target.Id);
+        uint depthId = Rlgl.LoadTextureDepth(size, size, false);
+        target.Depth = new Raylib_cs.Texture2D { Id = depthId, Width = size, Height = size, Mipmaps = 1, Format = (PixelFormat)19 };
+        // raylib sizes the viewport of a texture target from its colour texture, which here is only a size.
+        target.Texture = new Raylib_cs.Texture2D { Id = 0, Width = size, Height = size, Mipmaps = 1 };
+        Rlgl.FramebufferAttach(target.Id, depthId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete) throw new InvalidOperationException("the shadow map target could not be made");
+        Raylib.SetTextureFilter(target.Depth, TextureFilter.Point);
+        Raylib.SetTextureWrap(target.Depth, TextureWrap.Clamp);
+        return target;
     }
 
     static Shader Load(string? vs, string fs, string name)
@@ -158,23 +153,35 @@ sealed unsafe class SceneRenderer : IDisposable
 
     // ---- shadows ----
 
+    long shadowSignature = long.MinValue;
+
     void RenderShadowMap(EngineCamera main, Light sun, float distance, RenderRegistry registry)
     {
         var dir = Vector3.Normalize(sun.Direction);
         float r = distance * 0.6f;
         var center = main.Transform.Position + main.Transform.Forward * (distance * 0.45f);
-        // Snap the centre to whole shadow texels so edges do not crawl as the camera moves.
+        // The covered box follows the camera in coarse steps, so a still or slowly moving view over
+        // still casters reuses the last shadow map instead of drawing it again.
+        float step = MathF.Max(0.5f, distance * 0.08f);
+        center = new Vector3(MathF.Round(center.X / step) * step, MathF.Round(center.Y / step) * step, MathF.Round(center.Z / step) * step);
+        long signature = HashCode.Combine(center, dir, distance, registry.Version, batchRegistryVersion, batchPoseSum);
+        foreach (var mr in registry.MeshRenderers)
+            if (!mr.Static && mr.CastShadows && mr.IsVisible)
+                signature = signature * 31 + mr.Transform.Version * 17 + mr.Mesh!.Version;
+        if (signature == shadowSignature) { shadowReady = true; return; }
+        shadowSignature = signature;
+
         var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
         var view = Matrix4x4.CreateLookAt(center - dir * r * 3f, center, up);
+        // Whole shadow texels only, so edges do not crawl when the box moves.
         var lc = Vector3.Transform(center, view);
         float texel = 2 * r / ShadowMapSize;
-        var snap = new Vector3(MathF.Round(lc.X / texel) * texel - lc.X, MathF.Round(lc.Y / texel) * texel - lc.Y, 0);
-        view *= Matrix4x4.CreateTranslation(snap);
+        view *= Matrix4x4.CreateTranslation(MathF.Round(lc.X / texel) * texel - lc.X, MathF.Round(lc.Y / texel) * texel - lc.Y, 0);
         var proj = Matrix4x4.CreateOrthographicOffCenter(-r, r, -r, r, 0.1f, r * 6f) * DepthToGl;
         lightViewProj = view * proj;
 
         Raylib.BeginTextureMode(shadowMap);
-        Raylib.ClearBackground(Raylib_cs.Color.White);
+        Rlgl.ClearScreenBuffers();
         Raylib.BeginMode3D(DummyCamera);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -189,11 +196,7 @@ sealed unsafe class SceneRenderer : IDisposable
         }
         foreach (var b in batches)
             if (b.CastShadows && !b.Material.IsBlended) AddToGroup(b.Mesh, b.Material, Matrix4x4.Identity);
-        foreach (var ((mesh, mat), list) in groups)
-        {
-            SetDepthUniforms(mat);
-            DrawInstanced(mesh, depthMaterial, list);
-        }
+        foreach (var ((mesh, _), list) in groups) DrawInstanced(mesh, depthMaterial, list);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         shadowReady = true;
@@ -249,9 +252,13 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         var viewProj = view * proj;
-        if (sky is { } skyLook) DrawSky(viewProj, skyLook, sun);
         SetFrameUniforms(cam, settings, sun);
-        DrawMeshes(cam, registry, viewProj);
+        DrawOpaque(cam, registry, viewProj);
+        // The sky after the opaque scene, behind everything: the depth test skips every covered pixel.
+        if (sky is { } skyLook) DrawSky(viewProj, skyLook, sun);
+        DrawParticles(cam, registry, cam.CullingMask);
+        DrawSprites(cam, registry, cam.CullingMask);
+        DrawBlended();
         Raylib.EndMode3D();
 
         if (partial && !blurOn) Rlgl.DisableScissorTest();
@@ -286,6 +293,8 @@ sealed unsafe class SceneRenderer : IDisposable
     }
 
     const int SkyColumns = 32, SkyRows = 24;
+    /// <summary>Just in front of the far plane: drawn last, the sky fills only what nothing covered.</summary>
+    const float SkyDepth = 0.999999f;
     readonly Vector3[] skyColors = new Vector3[(SkyColumns + 1) * (SkyRows + 1)];
 
     /// <summary>
@@ -315,7 +324,6 @@ sealed unsafe class SceneRenderer : IDisposable
             }
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         var proj = Rlgl.GetMatrixProjection();
@@ -349,10 +357,10 @@ sealed unsafe class SceneRenderer : IDisposable
             {
                 Rlgl.Color4f(glow.X, glow.Y, glow.Z, alpha);
                 float rx = size * aspect, ry = size;
-                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(p.X - rx, p.Y - ry);
-                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(p.X + rx, p.Y - ry);
-                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(p.X + rx, p.Y + ry);
-                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(p.X - rx, p.Y + ry);
+                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p.X - rx, p.Y - ry, SkyDepth);
+                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p.X + rx, p.Y - ry, SkyDepth);
+                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(p.X + rx, p.Y + ry, SkyDepth);
+                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p.X - rx, p.Y + ry, SkyDepth);
             }
             Rlgl.End();
             Raylib.EndBlendMode();
@@ -362,7 +370,6 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(proj);
         Rlgl.SetMatrixModelView(modelView);
-        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
@@ -372,31 +379,37 @@ sealed unsafe class SceneRenderer : IDisposable
         var c = skyColors[y * (SkyColumns + 1) + x];
         Rlgl.Color4f(c.X, c.Y, c.Z, 1f);
         Rlgl.TexCoord2f(0.5f, 0.5f);
-        Rlgl.Vertex2f(x / (float)SkyColumns * 2 - 1, y / (float)SkyRows * 2 - 1);
+        Rlgl.Vertex3f(x / (float)SkyColumns * 2 - 1, y / (float)SkyRows * 2 - 1, SkyDepth);
     }
 
     void SetFrameUniforms(EngineCamera cam, RenderSettings settings, Light? sun)
     {
-        var sunDir = sun is not null ? Vector3.Normalize(sun.Direction) : new Vector3(0, -1, 0);
-        var sunColor = sun is not null ? ToVec(sun.Color) * sun.Intensity : Vector3.Zero;
-        SetVec3(lit, uSunDir, sunDir);
-        SetVec3(lit, uSunColor, sunColor);
-        SetVec3(lit, uAmbient, ToVec(settings.AmbientLight));
-        SetVec3(lit, uViewPos, cam.Transform.Position);
-        Raylib.SetShaderValue(lit, uShadowOn, shadowReady ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(lit, uShadowStrength, sun?.ShadowStrength ?? 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(lit, uShadowTexel, 1f / ShadowMapSize, ShaderUniformDataType.Float);
-        Raylib.SetShaderValueMatrix(lit, uLightVP, Matrix4x4.Transpose(lightViewProj));
         var fog = settings.FogColor;
-        Raylib.SetShaderValue(lit, uFogColor, new Vector4(fog.R, fog.G, fog.B, 1), ShaderUniformDataType.Vec4);
-        var fogParams = !settings.Fog ? Vector3.Zero
-            : settings.FogMode == FogMode.Linear ? new Vector3(1, settings.FogStartDistance, settings.FogEndDistance)
-            : new Vector3(2, settings.FogDensity, 0);
-        SetVec3(lit, uFogParams, fogParams);
-        litMaterial.Maps[1].Texture = shadowReady ? shadowMap.Texture : white;
+        var frame = new LitProgram.Frame(
+            SunDir: sun is not null ? Vector3.Normalize(sun.Direction) : new Vector3(0, -1, 0),
+            SunColor: sun is not null ? ToVec(sun.Color) * sun.Intensity : Vector3.Zero,
+            Ambient: ToVec(settings.AmbientLight),
+            ViewPos: cam.Transform.Position,
+            Shadows: shadowReady,
+            ShadowStrength: sun?.ShadowStrength ?? 0f,
+            ShadowTexel: 1f / ShadowMapSize,
+            LightViewProj: lightViewProj,
+            FogColor: new Vector4(fog.R, fog.G, fog.B, 1),
+            FogParams: !settings.Fog ? Vector3.Zero
+                : settings.FogMode == FogMode.Linear ? new Vector3(1, settings.FogStartDistance, settings.FogEndDistance)
+                : new Vector3(2, settings.FogDensity, 0),
+            ShadowMap: shadowReady ? shadowMap.Depth : white);
+        opaque.SetFrame(frame);
+        blendedProgram.SetFrame(frame);
     }
 
-    void DrawMeshes(EngineCamera cam, RenderRegistry registry, Matrix4x4 viewProj)
+    readonly List<((EngineMesh Mesh, EngineMaterial Material) Key, List<Matrix4x4> Models, float Nearest)> ordered = new();
+
+    /// <summary>
+    /// Opaque meshes, moving objects first and nearest first (so a software GL's early depth test
+    /// skips what they hide), then the static scenery batches.
+    /// </summary>
+    void DrawOpaque(EngineCamera cam, RenderRegistry registry, Matrix4x4 viewProj)
     {
         var planes = Frustum(viewProj);
         var camPos = cam.Transform.Position;
@@ -415,21 +428,38 @@ sealed unsafe class SceneRenderer : IDisposable
                 else AddToGroup(mr.Mesh!, mat, model);
             }
         }
+        ordered.Clear();
+        foreach (var (key, list) in groups)
+        {
+            float Dist(in Matrix4x4 m) => Vector3.DistanceSquared(camPos, new Vector3(m.M41, m.M42, m.M43));
+            list.Sort((a, b) => Dist(a).CompareTo(Dist(b)));
+            ordered.Add((key, list, Dist(list[0])));
+        }
+        ordered.Sort((a, b) => a.Nearest.CompareTo(b.Nearest));
+        foreach (var (key, list, _) in ordered)
+        {
+            opaque.SetMaterial(key.Material, TextureOf(key.Material));
+            DrawInstanced(key.Mesh, opaque.Material, list);
+        }
+
+        var identity = GetList();
+        identity.Add(Matrix4x4.Identity);
         foreach (var b in batches)
         {
             if ((mask & (1 << (b.Layer & 31))) == 0) continue;
-            if (b.Material.IsBlended) blended.Add((b.Mesh, b.Material, Matrix4x4.Identity, 0));
-            else AddToGroup(b.Mesh, b.Material, Matrix4x4.Identity);
+            var (min, max) = b.Mesh.Bounds;
+            if (!Visible(planes, (min + max) * 0.5f, (max - min).Length() * 0.5f)) continue;
+            if (b.Material.IsBlended) { blended.Add((b.Mesh, b.Material, Matrix4x4.Identity, Vector3.DistanceSquared(camPos, (min + max) * 0.5f))); continue; }
+            opaque.SetMaterial(b.Material, TextureOf(b.Material));
+            DrawInstanced(b.Mesh, opaque.Material, identity);
         }
-        foreach (var ((mesh, mat), list) in groups)
-        {
-            SetLitUniforms(mat);
-            DrawInstanced(mesh, litMaterial, list);
-        }
+        identity.Clear();
+        listPool.Push(identity);
+    }
 
-        DrawParticles(cam, registry, mask);
-        DrawSprites(cam, registry, mask);
-
+    /// <summary>Blended meshes, farthest first, without writing depth.</summary>
+    void DrawBlended()
+    {
         if (blended.Count > 0)
         {
             blended.Sort((a, b) => b.Distance.CompareTo(a.Distance));
@@ -439,10 +469,10 @@ sealed unsafe class SceneRenderer : IDisposable
             foreach (var (mesh, mat, model, _) in blended)
             {
                 Raylib.BeginBlendMode(mat.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                SetLitUniforms(mat);
+                blendedProgram.SetMaterial(mat, TextureOf(mat));
                 one.Clear();
                 one.Add(model);
-                DrawInstanced(mesh, litMaterial, one);
+                DrawInstanced(mesh, blendedProgram.Material, one);
                 Raylib.EndBlendMode();
             }
             listPool.Push(one);
@@ -450,24 +480,7 @@ sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    void SetLitUniforms(EngineMaterial m)
-    {
-        var c = m.Color;
-        Raylib.SetShaderValue(lit, uBase, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(lit, uMetallic, m.Metallic, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(lit, uGloss, m.Glossiness, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(lit, uUnlit, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(lit, uUvScale, m.TextureScale, ShaderUniformDataType.Vec2);
-        litMaterial.Maps[0].Texture = m.MainTexture is null ? white : gpu.Texture(m.MainTexture);
-    }
-
-    void SetDepthUniforms(EngineMaterial m)
-    {
-        var c = m.Color;
-        Raylib.SetShaderValue(depth, uDepthBase, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(depth, uDepthUv, m.TextureScale, ShaderUniformDataType.Vec2);
-        depthMaterial.Maps[0].Texture = m.MainTexture is null ? white : gpu.Texture(m.MainTexture);
-    }
+    Raylib_cs.Texture2D TextureOf(EngineMaterial m) => m.MainTexture is null ? white : gpu.Texture(m.MainTexture);
 
     void DrawInstanced(EngineMesh mesh, Raylib_cs.Material material, List<Matrix4x4> models)
     {
@@ -629,10 +642,12 @@ sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(lit);
+        opaque.Dispose();
+        blendedProgram.Dispose();
         Raylib.UnloadShader(depth);
         Raylib.UnloadShader(blur);
-        Raylib.UnloadRenderTexture(shadowMap);
+        Rlgl.UnloadFramebuffer(shadowMap.Id);
+        Rlgl.UnloadTexture(shadowMap.Depth.Id);
         if (scratch.Id != 0) Raylib.UnloadRenderTexture(scratch);
         Raylib.UnloadTexture(softDot);
         Raylib.UnloadTexture(spark);

@@ -57,8 +57,6 @@ static class ShaderSources
         uniform vec3 fogParams;   // mode (0 off, 1 linear, 2 exponential), start or density, end
         out vec4 finalColor;
 
-        float unpackDepth(vec4 c) { return dot(c.rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0)); }
-
         float shadowAt(vec3 n)
         {
             if (shadowOn == 0) return 1.0;
@@ -69,7 +67,7 @@ static class ShaderSources
             for (int i = 0; i < 4; i++)
             {
                 vec2 o = vec2(float(i & 1) - 0.5, float(i >> 1) - 0.5) * shadowTexel;
-                lit += (p.z - bias > unpackDepth(texture(shadowMap, p.xy + o))) ? 0.0 : 1.0;
+                lit += (p.z - bias > texture(shadowMap, p.xy + o).r) ? 0.0 : 1.0;
             }
             return mix(1.0 - shadowStrength, 1.0, lit * 0.25);
         }
@@ -77,7 +75,9 @@ static class ShaderSources
         void main()
         {
             vec4 albedo = texture(texture0, fragUV) * baseColor * fragColor;
+        #ifdef ALPHA_CLIP
             if (albedo.a < 0.01) discard;
+        #endif
             vec3 color = albedo.rgb;
             if (unlit == 0)
             {
@@ -106,22 +106,16 @@ static class ShaderSources
         }
         """;
 
-    /// <summary>Writes the light-space depth packed into RGB (the shadow map is an ordinary colour target).</summary>
+    /// <summary>
+    /// The lit program for blended surfaces: the same, but fully transparent texels are dropped. Only
+    /// this one may discard; a program that can discard loses the early depth test on a software GL.
+    /// </summary>
+    public static string LitBlendedFragment => LitFragment.Replace("#version 330", "#version 330\n#define ALPHA_CLIP");
+
+    /// <summary>The shadow pass writes depth only: its target has no colour at all.</summary>
     public const string DepthFragment = """
         #version 330
-        in vec2 fragUV;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 baseColor;
-        out vec4 finalColor;
-        void main()
-        {
-            if ((texture(texture0, fragUV) * baseColor * fragColor).a < 0.5) discard;
-            float d = gl_FragCoord.z;
-            vec3 enc = fract(d * vec3(1.0, 255.0, 65025.0));
-            enc -= enc.yzz * vec3(1.0 / 255.0, 1.0 / 255.0, 0.0);
-            finalColor = vec4(enc, 1.0);
-        }
+        void main() { }
         """;
 
     /// <summary>Blurs toward a centre point: a quick speed effect over a finished camera picture.</summary>

@@ -63,30 +63,10 @@ sealed unsafe class GpuResources : IDisposable
 
     static Raylib_cs.Mesh[] Upload(EngineMesh mesh)
     {
-        var tris = mesh.Triangles;
-        if (tris.Length == 0) return [];
-        if (mesh.Vertices.Length <= StaticBatching.MaxVertices) return [UploadPart(mesh, tris, null)];
-        // Split by triangles, renumbering the vertices each part uses.
-        var parts = new List<Raylib_cs.Mesh>();
-        var map = new Dictionary<int, int>();
-        var local = new List<int>();
-        var used = new List<int>();
-        for (int i = 0; i < tris.Length; i += 3)
-        {
-            if (used.Count + 3 > StaticBatching.MaxVertices)
-            {
-                parts.Add(UploadPart(mesh, local.ToArray(), used.ToArray()));
-                map.Clear(); local.Clear(); used.Clear();
-            }
-            for (int k = 0; k < 3; k++)
-            {
-                int v = tris[i + k];
-                if (!map.TryGetValue(v, out int li)) { li = used.Count; map[v] = li; used.Add(v); }
-                local.Add(li);
-            }
-        }
-        if (local.Count > 0) parts.Add(UploadPart(mesh, local.ToArray(), used.ToArray()));
-        return parts.ToArray();
+        var parts = MeshParts.Split(mesh.Triangles, mesh.Vertices.Length, StaticBatching.MaxVertices);
+        var result = new Raylib_cs.Mesh[parts.Count];
+        for (int i = 0; i < parts.Count; i++) result[i] = UploadPart(mesh, parts[i].Indices, parts[i].VertexMap);
+        return result;
     }
 
     static Raylib_cs.Mesh UploadPart(EngineMesh mesh, int[] indices, int[]? vertexMap)

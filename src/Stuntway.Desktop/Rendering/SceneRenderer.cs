@@ -246,6 +246,10 @@ sealed unsafe class SceneRenderer : IDisposable
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(ToRaylib(cam.BackgroundColor));
                 break;
+            case CameraClearFlags.DepthOnly:
+                Rlgl.DrawRenderBatchActive();
+                GlDirect.ClearDepth();
+                break;
         }
 
         Raylib.BeginMode3D(DummyCamera);

@@ -129,6 +129,12 @@ public static class ShowroomScene
         main.Transform.LookAt(new Vector3(0.8f, 1.3f, -1.2f));
         main.AddComponent<Camera>(cam => cam.FieldOfView = 55);
 
+        // A small front view in its own corner of the window, drawn after the main camera.
+        var front = new GameObject("FrontCamera");
+        front.Transform.Position = new Vector3(0, 1.4f, -7.5f);
+        front.Transform.LookAt(new Vector3(0, 0.9f, 0));
+        front.AddComponent<Camera>(cam => { cam.Rect = new Rect(0.02f, 0.56f, 0.22f, 0.2f); cam.Depth = 1; cam.FieldOfView = 40; });
+
         var director = new GameObject("ShowroomDirector");
         director.AddComponent<ShowroomDirector>(d => { d.Table = table.Transform; d.Gem = gem.Transform; });
     }
@@ -219,6 +225,12 @@ public sealed class ShowroomDirector : Behaviour
         canvas.DrawText("STUNTWAY SHOWROOM", new Vector2(42, 36), 24, new Color(1f, 0.85f, 0.25f), bold: true);
         canvas.DrawText("B  radial blur      K  sky", new Vector2(44, 76), 18, Color.White);
         canvas.DrawText("lights · shadows · particles · monitor", new Vector2(44, 104), 16, new Color(0.75f, 0.85f, 1f));
+        // A frame and a tag for the front camera's corner view.
+        var size = canvas.Size;
+        var inset = new Rect(0.02f * size.X, (1f - 0.56f - 0.2f) * size.Y, 0.22f * size.X, 0.2f * size.Y);
+        canvas.StrokeRoundedRect(new Rect(inset.X - 3, inset.Y - 3, inset.Width + 6, inset.Height + 6), 6, 3, new Color(1f, 0.82f, 0.2f));
+        canvas.FillRoundedRect(new Rect(inset.X + 6, inset.Y + 6, 62, 20), 6, new Color(0.1f, 0.12f, 0.22f, 0.85f));
+        canvas.DrawText("FRONT", new Vector2(inset.X + 12, inset.Y + 7), 14, Color.White, bold: true);
         canvas.FillCircle(new Vector2(350, 50), 10, new Color(0.18f, 0.9f, 0.66f));
         canvas.FillSector(new Vector2(350, 50), 10, 0, 240, new Color(1f, 0.3f, 0.35f));
     }

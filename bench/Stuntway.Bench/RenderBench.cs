@@ -42,14 +42,17 @@ internal static class RenderBench
             {
                 Keep("empty", Time(() => { Raylib.BeginDrawing(); Raylib.ClearBackground(Raylib_cs.Color.Black); Raylib.EndDrawing(); }));
                 Keep("naive", Naive());
+                Keep("naive lit", NaiveLit());
                 Keep("moving", Ours(isStatic: false, out int dyn), dyn);
                 Keep("static", Ours(isStatic: true, out int st), st);
                 Keep("showroom", Showroom(out int sh), sh);
             }
-            var naive = best["naive"];
+            var naive = best["naive lit"];
             Console.WriteLine($"median ms per frame at 1280x720, best of {Rounds} rounds (mean of that round in brackets):");
             Console.WriteLine($"  empty frame (clear and present only):   {best["empty"].Median,7:F2} ({best["empty"].Mean:F2})");
-            Console.WriteLine($"  naive raylib loop, one call per object: {naive.Median,7:F2} ({naive.Mean:F2})");
+            Console.WriteLine($"  naive raylib loop, our shading (lit, shadowed, fogged), one call per object: {naive.Median,7:F2} ({naive.Mean:F2})");
+            var plain = best["naive"];
+            Console.WriteLine($"  naive raylib loop, a bare diffuse shader and no shadows, one call per object: {plain.Median,7:F2} ({plain.Mean:F2})");
             foreach (var (key, label) in new[] { ("moving", "ours, 300 moving boxes (instanced):    "), ("static", "ours, 300 static boxes (merged):       ") })
             {
                 var b = best[key];
@@ -134,6 +137,82 @@ internal static class RenderBench
         Raylib.UnloadFont(font);
         Raylib.UnloadShader(shader);
         Raylib.UnloadMesh(mesh);
+        return ms;
+    }
+
+    /// <summary>
+    /// The same picture as ours (sun, shadow map, fog, sky gradient, the same lit shader) drawn the
+    /// straightforward way: each box with its own call in the shadow pass and in the main pass, and
+    /// the interface with raylib's own shape and text calls.
+    /// </summary>
+    static unsafe double NaiveLit()
+    {
+        string vs = ShaderSources.MeshVertex.Replace("in mat4 instanceTransform;", "uniform mat4 matModel;")
+            .Replace("instanceTransform", "matModel").Replace("gl_Position = mvp * world;", "gl_Position = mvp * vec4(vertexPosition, 1.0);");
+        using var lit = new LitProgram(Raylib.LoadShaderFromMemory(vs, ShaderSources.LitFragment));
+        lit.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(lit.Shader, "matModel");
+        var depth = Raylib.LoadShaderFromMemory(vs, ShaderSources.DepthFragment);
+        depth.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(depth, "matModel");
+        var depthMat = Raylib.LoadMaterialDefault();
+        depthMat.Shader = depth;
+        var shadow = SceneRenderer.LoadDepthTarget(SceneRenderer.ShadowMapSize);
+        var mesh = Raylib.GenMeshCube(1, 1, 1);
+        var font = Raylib.LoadFontEx(Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans.ttf"), 18, null, 0);
+        var white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var mats = Enumerable.Range(0, 4).Select(k => new Stuntway.Engine.Rendering.Material($"m{k}")
+            { Color = EColor.FromBytes((byte)(60 + k * 50), 120, (byte)(200 - k * 40)), Glossiness = 0.4f }).ToArray();
+
+        var gl = new Matrix4x4(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
+        var camPos = new Vector3(0, 8, 12);
+        var view = Matrix4x4.CreateLookAt(camPos, new Vector3(0, 0, -10), Vector3.UnitY);
+        var proj = Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 3, 1280f / 720f, 0.3f, 1000f) * gl;
+        var sunDir = Vector3.Normalize(new Vector3(-0.5f, -0.8f, -0.3f));
+        var forward = Vector3.Normalize(new Vector3(0, 0, -10) - camPos);
+        float r = 30 * 0.6f;
+        var center = camPos + forward * 13.5f;
+        var lightView = Matrix4x4.CreateLookAt(center - sunDir * r * 3, center, Vector3.UnitY);
+        var lightProj = Matrix4x4.CreateOrthographicOffCenter(-r, r, -r, r, 0.1f, r * 6) * gl;
+        var dummy = new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective);
+        float t = 0;
+        double ms = Time(() =>
+        {
+            t += 1 / 60f;
+            Raylib.BeginDrawing();
+            Raylib.BeginTextureMode(shadow);
+            Rlgl.ClearScreenBuffers();
+            Raylib.BeginMode3D(dummy);
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(lightProj));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightView));
+            for (int i = 0; i < Boxes; i++)
+                Raylib.DrawMesh(mesh, depthMat, Matrix4x4.Transpose(Matrix4x4.CreateRotationY(t + i) * Matrix4x4.CreateTranslation(BoxPosition(i))));
+            Raylib.EndMode3D();
+            Raylib.EndTextureMode();
+
+            Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+            Raylib.DrawRectangleGradientV(0, 0, 1280, 720, new Raylib_cs.Color(26, 92, 219, 255), new Raylib_cs.Color(178, 216, 250, 255));
+            Raylib.BeginMode3D(dummy);
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+            lit.SetFrame(new LitProgram.Frame(sunDir, Vector3.One, new Vector3(0.42f, 0.45f, 0.52f), camPos, true, 0.8f, 1f / SceneRenderer.ShadowMapSize,
+                lightView * lightProj, new Vector4(0.7f, 0.78f, 0.88f, 1), new Vector3(1, 40, 300), shadow.Depth));
+            for (int i = 0; i < Boxes; i++)
+            {
+                lit.SetMaterial(mats[i % 4], white);
+                Raylib.DrawMesh(mesh, lit.Material, Matrix4x4.Transpose(Matrix4x4.CreateRotationY(t + i) * Matrix4x4.CreateTranslation(BoxPosition(i))));
+            }
+            Raylib.EndMode3D();
+            for (int i = 0; i < Rects; i++)
+            {
+                Raylib.DrawRectangleRounded(new Rectangle(20 + i % 10 * 124, 420 + i / 10 * 28, 118, 24), 0.4f, 6, new Raylib_cs.Color(20, 30, 60, 200));
+                Raylib.DrawTextEx(font, $"Coins {i * 37}", new Vector2(28 + i % 10 * 124, 423 + i / 10 * 28), 18, 0, Raylib_cs.Color.White);
+            }
+            Raylib.EndDrawing();
+        });
+        Raylib.UnloadFont(font);
+        Raylib.UnloadMesh(mesh);
+        Raylib.UnloadShader(depth);
+        Rlgl.UnloadFramebuffer(shadow.Id);
+        Rlgl.UnloadTexture(shadow.Depth.Id);
         return ms;
     }
 

@@ -18,7 +18,7 @@ namespace Stuntway.Desktop.Rendering;
 /// </summary>
 sealed unsafe class SceneRenderer : IDisposable
 {
-    const int ShadowMapSize = 1024;
+    internal const int ShadowMapSize = 1024;
 
     readonly World world;
     readonly GpuResources gpu;
@@ -72,7 +72,7 @@ sealed unsafe class SceneRenderer : IDisposable
     /// A framebuffer with a depth texture and no colour: the shadow pass writes half the memory a
     /// colour target would, and the lit shader reads the depth directly.
     /// </summary>
-    static RenderTexture2D LoadDepthTarget(int size)
+    internal static RenderTexture2D LoadDepthTarget(int size)
     {
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         Rlgl.EnableFramebuffer(target.Id);

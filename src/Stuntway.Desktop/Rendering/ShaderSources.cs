@@ -26,7 +26,10 @@ static class ShaderSources
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
             fragUV = vertexTexCoord * uvScale;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // Exact for rotation and scale (what transforms hold) and far cheaper than inverting per vertex.
+            mat3 m = mat3(instanceTransform);
+            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = normalize(m * (vertexNormal / s2));
             fragColor = vertexColor;
             fragLight = lightVP * world;
             gl_Position = mvp * world;

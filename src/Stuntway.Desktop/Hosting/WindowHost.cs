@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stuntway.Desktop.Audio;
 using Stuntway.Desktop.Input;
@@ -83,6 +84,11 @@ public static class WindowHost
         }
 
         var session = new Session(world);
+        // Ctrl+C or a polite kill ends the run like closing the window: the store is flushed.
+        bool interrupted = false;
+        void Interrupt(PosixSignalContext c) { c.Cancel = true; interrupted = true; }
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's pause and back key, never quit
@@ -104,7 +110,7 @@ public static class WindowHost
                     {
                         session.Draw(null);
                         session.Input.PollWindow(world);
-                        if (Raylib.WindowShouldClose()) Application.Quit();
+                        if (Raylib.WindowShouldClose() || interrupted) Application.Quit();
                     },
                 };
                 result = ScriptRunner.Run(script, context, errors);
@@ -124,7 +130,7 @@ public static class WindowHost
             else
             {
                 double dt = 1.0 / Math.Max(1, options.Fps);
-                while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
+                while (!Raylib.WindowShouldClose() && !Application.QuitRequested && !interrupted)
                 {
                     HandleFullscreenToggle(world);
                     session.Input.Poll(world);

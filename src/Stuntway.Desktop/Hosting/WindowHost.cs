@@ -108,6 +108,7 @@ public static class WindowHost
                 {
                     AfterFrame = () =>
                     {
+                        session.Audio.Update(world, Listener());
                         session.Draw(null);
                         session.Input.PollWindow(world);
                         if (Raylib.WindowShouldClose() || interrupted) Application.Quit();

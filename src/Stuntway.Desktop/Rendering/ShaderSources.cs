@@ -92,10 +92,10 @@ static class ShaderSources
                 vec3 v = normalize(viewPos - fragPos);
                 vec3 h = normalize(toLight + v);
                 float power = exp2(gloss * 10.0 + 1.0);
-                float spec = pow(max(dot(n, h), 0.0), power) * gloss * (diffuse > 0.0 ? 1.0 : 0.0);
-                vec3 specColor = mix(vec3(0.06), albedo.rgb, metallic);
+                float highlight = pow(max(dot(n, h), 0.0), power) * gloss * (diffuse > 0.0 ? 1.0 : 0.0);
+                vec3 highlightColor = mix(vec3(0.06), albedo.rgb, metallic);
                 vec3 lit = albedo.rgb * (1.0 - metallic * 0.6) * (ambient + sunColor * diffuse * shade)
-                         + specColor * sunColor * spec * shade * (0.5 + metallic);
+                         + highlightColor * sunColor * highlight * shade * (0.5 + metallic);
                 color = lit;
                 if (fogParams.x > 0.5)
                 {

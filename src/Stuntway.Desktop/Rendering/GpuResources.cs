@@ -111,12 +111,17 @@ sealed unsafe class GpuResources : IDisposable
             fixed (Stuntway.Engine.Core.Color32* px = t.Pixels)
             {
                 if (e.Texture.Id != 0 && e.Texture.Width == t.Width && e.Texture.Height == t.Height)
+                {
                     Raylib.UpdateTexture(e.Texture, px);
+                    if (e.Texture.Mipmaps > 1) Raylib.GenTextureMipmaps(ref e.Texture);
+                }
                 else
                 {
                     if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
                     var img = new Image { Data = px, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                     e.Texture = Raylib.LoadTextureFromImage(img);
+                    // Smooth textures get mipmaps: tiled ground far away shimmers without them.
+                    if (t.Smooth) Raylib.GenTextureMipmaps(ref e.Texture);
                     e.Smooth = !t.Smooth; // force the sampling state below
                 }
             }
@@ -124,7 +129,7 @@ sealed unsafe class GpuResources : IDisposable
         }
         if (e.Smooth != t.Smooth || e.Repeat != t.Repeat)
         {
-            Raylib.SetTextureFilter(e.Texture, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            Raylib.SetTextureFilter(e.Texture, !t.Smooth ? TextureFilter.Point : e.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(e.Texture, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             e.Smooth = t.Smooth; e.Repeat = t.Repeat;
         }

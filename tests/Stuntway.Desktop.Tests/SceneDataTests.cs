@@ -256,3 +256,75 @@ public class CameraAndMaterialTests
         Assert.Equal(0.501f, AudioRegistry.GroupGain(mixer, group), 2);
     }
 }
+
+public class MeshPartsTests
+{
+    [Fact]
+    public void A_mesh_over_the_index_limit_splits_into_parts_that_draw_the_same_triangles()
+    {
+        var grid = Primitives.Plane(10, 10, 1, 300); // 90,601 vertices
+        var parts = Stuntway.Desktop.Rendering.MeshParts.Split(grid.Triangles, grid.Vertices.Length, StaticBatching.MaxVertices);
+        Assert.True(parts.Count >= 2);
+        var drawn = new List<int>();
+        foreach (var p in parts)
+        {
+            Assert.True(p.VertexMap!.Length <= StaticBatching.MaxVertices);
+            Assert.All(p.Indices, i => Assert.InRange(i, 0, p.VertexMap.Length - 1));
+            drawn.AddRange(p.Indices.Select(i => p.VertexMap[i]));
+        }
+        Assert.Equal(grid.Triangles, drawn);
+    }
+
+    [Fact]
+    public void A_mesh_within_the_limit_stays_whole()
+    {
+        var box = Primitives.Box(Vector3.One);
+        var parts = Stuntway.Desktop.Rendering.MeshParts.Split(box.Triangles, box.Vertices.Length, StaticBatching.MaxVertices);
+        Assert.Single(parts);
+        Assert.Null(parts[0].VertexMap);
+    }
+}
+
+public class InputMapTests
+{
+    [Fact]
+    public void Every_key_and_pad_button_the_game_reads_comes_from_exactly_one_device_key()
+    {
+        var keys = Stuntway.Desktop.Input.RaylibInput.Keys;
+        var expected = Enum.GetValues<Stuntway.Engine.Input.Key>().Where(k => k != Stuntway.Engine.Input.Key.None);
+        Assert.Equal(expected.OrderBy(k => k), keys.Select(k => k.Key).OrderBy(k => k));
+        Assert.Equal(keys.Length, keys.Select(k => k.Raylib).Distinct().Count());
+        var pads = Stuntway.Desktop.Input.RaylibInput.PadButtons;
+        Assert.Equal(Enum.GetValues<Stuntway.Engine.Input.PadButton>().OrderBy(b => b), pads.Select(p => p.Button).OrderBy(b => b));
+        Assert.Equal(pads.Length, pads.Select(p => p.Raylib).Distinct().Count());
+    }
+}
+
+public class RegistryTests
+{
+    [Fact]
+    public void Drawables_and_sounds_leave_the_registries_with_their_scene()
+    {
+        using var h = new Headless();
+        h.World.Scenes.Register("A", _ =>
+        {
+            var go = new GameObject("Thing");
+            go.AddComponent<MeshRenderer>(r => r.Mesh = Primitives.Box(Vector3.One));
+            go.AddComponent<Camera>();
+            go.AddComponent<Light>();
+            go.AddComponent<ParticleSystem>();
+            go.AddComponent<AudioSource>();
+        });
+        h.World.Scenes.Register("B", _ => new GameObject("Empty"));
+        h.World.Scenes.LoadImmediately("A");
+        var r = RenderRegistry.Of(h.World);
+        Assert.Equal((1, 1, 1, 1), (r.MeshRenderers.Count, r.Cameras.Count, r.Lights.Count, r.ParticleSystems.Count));
+        Assert.Single(AudioRegistry.Of(h.World).Sources);
+        int version = r.Version;
+        h.World.Scenes.LoadImmediately("B");
+        h.Frames(1);
+        Assert.Equal((0, 0, 0, 0), (r.MeshRenderers.Count, r.Cameras.Count, r.Lights.Count, r.ParticleSystems.Count));
+        Assert.Empty(AudioRegistry.Of(h.World).Sources);
+        Assert.True(r.Version > version); // static batches rebuild
+    }
+}

@@ -15,6 +15,15 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>Runs only on Linux, where a missing display is told by DISPLAY and WAYLAND_DISPLAY.</summary>
+public sealed class LinuxFactAttribute : FactAttribute
+{
+    public LinuxFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "the display check reads the Linux display variables";
+    }
+}
+
 /// <summary>Starts the built game the way a player or CI does.</summary>
 static class Executable
 {
@@ -111,7 +120,7 @@ public sealed class WindowRunTests(ITestOutputHelper log) : IDisposable
         Assert.Contains("line 2", r.Err);
     }
 
-    [Fact]
+    [LinuxFact]
     public void Without_a_display_the_game_says_so_in_one_line()
     {
         var r = Executable.Run(false, "--scene", "Showroom", "--data-dir", Path.Combine(temp.FullName, "data"));

@@ -99,6 +99,8 @@ sealed unsafe class RaylibAudio : IDisposable
                 foreach (var (clip, scale) in oneShots) PlayOneShot(clip, gain * scale, src.Pitch);
 
             voices.TryGetValue(src, out var voice);
+            if (src.IsPlaying && src.Clip is { } empty && empty.Samples.Length < empty.Channels)
+                src.MarkFinished(); // nothing to hear: an empty clip ends at once
             if (!src.IsPlaying || src.Clip is null)
             {
                 if (voice is not null) { Release(voice); voices.Remove(src); }
@@ -208,6 +210,7 @@ sealed unsafe class RaylibAudio : IDisposable
 
     void PlayOneShot(AudioClip clip, float gain, float pitch)
     {
+        if (clip.Samples.Length < clip.Channels) return;
         var cs = SoundOf(clip);
         Sound? free = null;
         foreach (var s in cs.OneShotPool) if (!Raylib.IsSoundPlaying(s)) { free = s; break; }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stuntway.Desktop.Audio;
 using Stuntway.Desktop.Input;
@@ -84,6 +85,11 @@ public static class WindowHost
         }
 
         var session = new Session(world);
+        // Ctrl+C or a polite kill ends the run like closing the window: the store is flushed.
+        bool interrupted = false;
+        void Interrupt(PosixSignalContext c) { c.Cancel = true; interrupted = true; }
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's pause and back key, never quit
@@ -103,9 +109,10 @@ public static class WindowHost
                 {
                     AfterFrame = () =>
                     {
+                        session.Audio.Update(world, Listener());
                         session.Draw(null);
                         session.Input.PollWindow(world);
-                        if (Raylib.WindowShouldClose()) Application.Quit();
+                        if (Raylib.WindowShouldClose() || interrupted) Application.Quit();
                     },
                 };
                 result = ScriptRunner.Run(script, context, errors);
@@ -125,7 +132,7 @@ public static class WindowHost
             else
             {
                 double dt = 1.0 / Math.Max(1, options.Fps);
-                while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
+                while (!Raylib.WindowShouldClose() && !Application.QuitRequested && !interrupted)
                 {
                     HandleFullscreenToggle(world);
                     session.Input.Poll(world);

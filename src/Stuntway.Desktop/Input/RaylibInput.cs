@@ -12,8 +12,8 @@ namespace Stuntway.Desktop.Input;
 /// </summary>
 sealed class RaylibInput
 {
-    static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
-    static readonly (PadButton Button, GamepadButton Raylib)[] PadButtons =
+    internal static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
+    internal static readonly (PadButton Button, GamepadButton Raylib)[] PadButtons =
     [
         (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
         (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),

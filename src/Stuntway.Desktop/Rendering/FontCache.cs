@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Stuntway.Engine.Core;
 
 namespace Stuntway.Desktop.Rendering;
 
@@ -15,6 +16,7 @@ sealed class FontCache : IDisposable
     static readonly int[] Codepoints = BuildCodepoints();
     readonly Dictionary<(int Size, bool Bold), Entry> fonts = new();
     readonly string regularPath, boldPath;
+    bool warned;
 
     public FontCache(string fontFolder)
     {
@@ -39,6 +41,11 @@ sealed class FontCache : IDisposable
         int px = PixelSize(size);
         if (fonts.TryGetValue((px, bold), out var e)) return e;
         var path = bold && File.Exists(boldPath) ? boldPath : regularPath;
+        if (!File.Exists(path) && !warned)
+        {
+            warned = true;
+            Log.Write($"fonts: the bundled font is missing ({Path.GetFileName(path)} next to the executable); text uses raylib's small built-in font");
+        }
         var font = File.Exists(path) ? Raylib.LoadFontEx(path, px, Codepoints, Codepoints.Length) : Raylib.GetFontDefault();
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         e = new Entry(font, FindWhitePatch(font));

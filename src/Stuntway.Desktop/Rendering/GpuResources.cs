@@ -63,30 +63,10 @@ sealed unsafe class GpuResources : IDisposable
 
     static Raylib_cs.Mesh[] Upload(EngineMesh mesh)
     {
-        var tris = mesh.Triangles;
-        if (tris.Length == 0) return [];
-        if (mesh.Vertices.Length <= StaticBatching.MaxVertices) return [UploadPart(mesh, tris, null)];
-        // Split by triangles, renumbering the vertices each part uses.
-        var parts = new List<Raylib_cs.Mesh>();
-        var map = new Dictionary<int, int>();
-        var local = new List<int>();
-        var used = new List<int>();
-        for (int i = 0; i < tris.Length; i += 3)
-        {
-            if (used.Count + 3 > StaticBatching.MaxVertices)
-            {
-                parts.Add(UploadPart(mesh, local.ToArray(), used.ToArray()));
-                map.Clear(); local.Clear(); used.Clear();
-            }
-            for (int k = 0; k < 3; k++)
-            {
-                int v = tris[i + k];
-                if (!map.TryGetValue(v, out int li)) { li = used.Count; map[v] = li; used.Add(v); }
-                local.Add(li);
-            }
-        }
-        if (local.Count > 0) parts.Add(UploadPart(mesh, local.ToArray(), used.ToArray()));
-        return parts.ToArray();
+        var parts = MeshParts.Split(mesh.Triangles, mesh.Vertices.Length, StaticBatching.MaxVertices);
+        var result = new Raylib_cs.Mesh[parts.Count];
+        for (int i = 0; i < parts.Count; i++) result[i] = UploadPart(mesh, parts[i].Indices, parts[i].VertexMap);
+        return result;
     }
 
     static Raylib_cs.Mesh UploadPart(EngineMesh mesh, int[] indices, int[]? vertexMap)
@@ -131,12 +111,17 @@ sealed unsafe class GpuResources : IDisposable
             fixed (Stuntway.Engine.Core.Color32* px = t.Pixels)
             {
                 if (e.Texture.Id != 0 && e.Texture.Width == t.Width && e.Texture.Height == t.Height)
+                {
                     Raylib.UpdateTexture(e.Texture, px);
+                    if (e.Texture.Mipmaps > 1) Raylib.GenTextureMipmaps(ref e.Texture);
+                }
                 else
                 {
                     if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
                     var img = new Image { Data = px, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                     e.Texture = Raylib.LoadTextureFromImage(img);
+                    // Smooth textures get mipmaps: tiled ground far away shimmers without them.
+                    if (t.Smooth) Raylib.GenTextureMipmaps(ref e.Texture);
                     e.Smooth = !t.Smooth; // force the sampling state below
                 }
             }
@@ -144,7 +129,7 @@ sealed unsafe class GpuResources : IDisposable
         }
         if (e.Smooth != t.Smooth || e.Repeat != t.Repeat)
         {
-            Raylib.SetTextureFilter(e.Texture, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            Raylib.SetTextureFilter(e.Texture, !t.Smooth ? TextureFilter.Point : e.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(e.Texture, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             e.Smooth = t.Smooth; e.Repeat = t.Repeat;
         }

@@ -22,47 +22,80 @@ sealed class RaylibCanvas(FontCache fonts, GpuResources gpu) : ICanvas2D
     static RColor C(EngineColor c) { var b = c.To32(); return new RColor(b.R, b.G, b.B, b.A); }
     static Rectangle R(Rect r) => new(r.X, r.Y, r.Width, r.Height);
 
+    static readonly Raylib_cs.Texture2D DefaultWhite = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
     /// <summary>Starts a frame of 2D drawing (the scene drew before).</summary>
     public void Begin()
     {
         clips.Clear();
         shapesFont = null;
-        Raylib.SetShapesTexture(new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
+        Raylib.SetShapesTexture(DefaultWhite, new Rectangle(0, 0, 1, 1));
+        // Winding does not matter on the flat layer; without culling every shape can be a plain quad list.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
     }
 
     public void End()
     {
         if (clips.Count > 0) { clips.Clear(); Raylib.EndScissorMode(); }
-        Raylib.SetShapesTexture(new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.SetShapesTexture(DefaultWhite, new Rectangle(0, 0, 1, 1));
     }
 
-    public void FillRect(Rect r, EngineColor color)
+    // ---- every shape is a run of quads sampling the shapes pixel, so shapes and same-size text
+    // ---- (whose atlas holds that pixel) stay in one draw call.
+
+    Vector2 shapeUv;
+
+    void BeginShapes(int quads)
     {
-        if (color.A <= 0 || r.Width <= 0 || r.Height <= 0) return;
-        Raylib.DrawRectangleRec(R(r), C(color));
+        var tex = Raylib.GetShapesTexture();
+        var rec = Raylib.GetShapesTextureRectangle();
+        shapeUv = new Vector2((rec.X + rec.Width / 2) / tex.Width, (rec.Y + rec.Height / 2) / tex.Height);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
     }
 
-    static float Roundness(Rect r, float radius) => Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
-    static int Segments(float radius) => Math.Clamp((int)(radius / 2f), 4, 16);
-
-    public void FillRoundedRect(Rect r, float radius, EngineColor color)
+    static void EndShapes()
     {
-        if (color.A <= 0 || r.Width <= 0 || r.Height <= 0) return;
-        if (radius <= 0.5f) { FillRect(r, color); return; }
-        Raylib.DrawRectangleRounded(R(r), Roundness(r, radius), Segments(radius), C(color));
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
-    public void FillGradient(Rect r, float radius, EngineColor top, EngineColor bottom)
+    void Vert(Vector2 p, RColor c)
     {
-        if (r.Width <= 0 || r.Height <= 0) return;
-        if (radius <= 0.5f)
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(shapeUv.X, shapeUv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RColor ca, RColor cb, RColor cc, RColor cd)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Vert(a, ca); Vert(b, cb); Vert(c, cc); Vert(d, cd);
+    }
+
+    void Fan(Vector2 center, RColor centerColor, List<Vector2> outline, Func<Vector2, RColor> colorAt, bool closed = true)
+    {
+        int n = closed ? outline.Count : outline.Count - 1;
+        BeginShapes(n);
+        for (int i = 0; i < n; i++)
         {
-            Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, C(top), C(bottom));
-            return;
+            var a = outline[i];
+            var b = outline[(i + 1) % outline.Count];
+            var cb = colorAt(b);
+            Quad(center, a, b, b, centerColor, colorAt(a), cb, cb);
         }
-        // A fan around the centre over the rounded outline, each vertex coloured by its height.
-        radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f);
-        int seg = Segments(radius);
+        EndShapes();
+    }
+
+    static int Segments(float radius) => Math.Clamp((int)(radius / 2f), 3, 16);
+
+    /// <summary>The outline of a rounded rectangle, clockwise on screen from the top-right corner.</summary>
+    static List<Vector2> RoundedOutline(Rect r, float radius, int seg)
+    {
+        radius = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) / 2f);
         var outline = new List<Vector2>(4 * (seg + 1));
         void Corner(float cx, float cy, float startDeg)
         {
@@ -76,73 +109,108 @@ sealed class RaylibCanvas(FontCache fonts, GpuResources gpu) : ICanvas2D
         Corner(r.XMax - radius, r.YMax - radius, 0);
         Corner(r.X + radius, r.YMax - radius, 90);
         Corner(r.X + radius, r.Y + radius, 180);
-        var center = r.Center;
+        return outline;
+    }
+
+    public void FillRect(Rect r, EngineColor color)
+    {
+        if (color.A <= 0 || r.Width <= 0 || r.Height <= 0) return;
+        var c = C(color);
+        BeginShapes(1);
+        Quad(r.Min, new Vector2(r.X, r.YMax), r.Max, new Vector2(r.XMax, r.Y), c, c, c, c);
+        EndShapes();
+    }
+
+    public void FillRoundedRect(Rect r, float radius, EngineColor color)
+    {
+        if (color.A <= 0 || r.Width <= 0 || r.Height <= 0) return;
+        if (radius <= 0.5f) { FillRect(r, color); return; }
+        var c = C(color);
+        Fan(r.Center, c, RoundedOutline(r, radius, Segments(radius)), _ => c);
+    }
+
+    public void FillGradient(Rect r, float radius, EngineColor top, EngineColor bottom)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || (top.A <= 0 && bottom.A <= 0)) return;
         RColor At(Vector2 p) => C(EngineColor.Lerp(top, bottom, (p.Y - r.Y) / r.Height));
-        var (tex, uv) = ShapesPixel();
-        Rlgl.SetTexture(tex);
-        Rlgl.Begin(DrawMode.Triangles);
-        var cc = At(center);
-        for (int i = 0; i < outline.Count; i++)
+        if (radius <= 0.5f)
         {
-            var a = outline[i];
-            var b = outline[(i + 1) % outline.Count];
-            Rlgl.CheckRenderBatchLimit(3);
-            // Counter-clockwise on screen (y down) for raylib's culling.
-            Vert(center, cc, uv); Vert(b, At(b), uv); Vert(a, At(a), uv);
+            BeginShapes(1);
+            var (ct, cb) = (C(top), C(bottom));
+            Quad(r.Min, new Vector2(r.X, r.YMax), r.Max, new Vector2(r.XMax, r.Y), ct, cb, cb, ct);
+            EndShapes();
+            return;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    static void Vert(Vector2 p, RColor c, Vector2 uv)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
-
-    (uint Texture, Vector2 Uv) ShapesPixel()
-    {
-        var tex = Raylib.GetShapesTexture();
-        var rec = Raylib.GetShapesTextureRectangle();
-        return (tex.Id, new Vector2((rec.X + rec.Width / 2) / tex.Width, (rec.Y + rec.Height / 2) / tex.Height));
+        Fan(r.Center, At(r.Center), RoundedOutline(r, radius, Segments(radius)), At);
     }
 
     public void StrokeRoundedRect(Rect r, float radius, float thickness, EngineColor color)
     {
-        if (color.A <= 0 || thickness <= 0) return;
-        if (radius <= 0.5f) { Raylib.DrawRectangleLinesEx(R(r), thickness, C(color)); return; }
-        Raylib.DrawRectangleRoundedLinesEx(R(r), Roundness(r, radius), Segments(radius), thickness, C(color));
+        if (color.A <= 0 || thickness <= 0 || r.Width <= 0 || r.Height <= 0) return;
+        // The border lies inside the rectangle, so a stroked panel keeps its size.
+        thickness = MathF.Min(thickness, MathF.Min(r.Width, r.Height) / 2f);
+        int seg = Segments(MathF.Max(radius, 1f));
+        var outer = RoundedOutline(r, radius, seg);
+        var inner = RoundedOutline(new Rect(r.X + thickness, r.Y + thickness, r.Width - 2 * thickness, r.Height - 2 * thickness), MathF.Max(0f, radius - thickness), seg);
+        var c = C(color);
+        BeginShapes(outer.Count);
+        for (int i = 0; i < outer.Count; i++)
+        {
+            int j = (i + 1) % outer.Count;
+            Quad(outer[i], outer[j], inner[j], inner[i], c, c, c, c);
+        }
+        EndShapes();
+    }
+
+    static List<Vector2> Arc(Vector2 center, float radius, float fromDeg, float toDeg, int seg)
+    {
+        var list = new List<Vector2>(seg + 1);
+        for (int i = 0; i <= seg; i++)
+        {
+            // 0 degrees is up and angles run clockwise on the y-down screen.
+            float a = (fromDeg + (toDeg - fromDeg) * i / seg) * MathF.PI / 180f;
+            list.Add(center + new Vector2(MathF.Sin(a), -MathF.Cos(a)) * radius);
+        }
+        return list;
     }
 
     public void FillCircle(Vector2 center, float radius, EngineColor color)
     {
         if (color.A <= 0 || radius <= 0) return;
-        Raylib.DrawCircleSector(center, radius, 0, 360, Math.Clamp((int)radius, 12, 64), C(color));
+        var c = C(color);
+        var outline = Arc(center, radius, 0, 360, Math.Clamp((int)(radius * 0.8f), 12, 72));
+        outline.RemoveAt(outline.Count - 1);
+        Fan(center, c, outline, _ => c);
     }
 
     public void FillSector(Vector2 center, float radius, float startDeg, float endDeg, EngineColor color)
     {
         if (color.A <= 0 || radius <= 0 || MathF.Abs(endDeg - startDeg) < 0.01f) return;
-        // Ours: 0 is up and angles run clockwise; raylib's: 0 is +x, and on a y-down screen they also run clockwise.
-        float a = startDeg - 90f, b = endDeg - 90f;
-        int seg = Math.Clamp((int)(MathF.Abs(b - a) / 6f), 4, 90);
-        Raylib.DrawCircleSector(center, radius, MathF.Min(a, b), MathF.Max(a, b), seg, C(color));
+        float sweep = Math.Clamp(endDeg - startDeg, -360f, 360f);
+        var c = C(color);
+        var arc = Arc(center, radius, startDeg, startDeg + sweep, Math.Clamp((int)(MathF.Abs(sweep) / 6f), 3, 90));
+        Fan(center, c, arc, _ => c, closed: false);
     }
 
     public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, EngineColor color)
     {
         if (color.A <= 0) return;
-        // raylib wants counter-clockwise order as seen on screen.
-        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross > 0) (b, c) = (c, b);
-        Raylib.DrawTriangle(a, b, c, C(color));
+        var k = C(color);
+        BeginShapes(1);
+        Quad(a, b, c, c, k, k, k, k);
+        EndShapes();
     }
 
     public void DrawLine(Vector2 a, Vector2 b, float thickness, EngineColor color)
     {
         if (color.A <= 0 || thickness <= 0) return;
-        Raylib.DrawLineEx(a, b, thickness, C(color));
+        var d = b - a;
+        if (d.LengthSquared() < 1e-8f) return;
+        var n = Vector2.Normalize(new Vector2(-d.Y, d.X)) * (thickness / 2f);
+        var k = C(color);
+        BeginShapes(1);
+        Quad(a + n, a - n, b - n, b + n, k, k, k, k);
+        EndShapes();
     }
 
     public void DrawTexture(Stuntway.Engine.Rendering.Texture2D texture, Rect source, Rect dest, EngineColor tint, float rotationDeg = 0f, Vector2 pivot = default)

@@ -18,21 +18,18 @@ namespace Stuntway.Desktop.Rendering;
 /// </summary>
 sealed unsafe class SceneRenderer : IDisposable
 {
-    const int ShadowMapSize = 2048;
+    internal const int ShadowMapSize = 1024;
 
     readonly World world;
     readonly GpuResources gpu;
-    readonly Shader lit, depth, sky, blur;
-    Raylib_cs.Material litMaterial, depthMaterial;
+    readonly LitProgram opaque, blendedProgram;
+    readonly Shader depth, blur;
+    Raylib_cs.Material depthMaterial;
     RenderTexture2D shadowMap;
     RenderTexture2D scratch;
     readonly Raylib_cs.Texture2D white;
     readonly Raylib_cs.Texture2D softDot, spark;
 
-    // Uniform locations.
-    readonly int uBase, uSunDir, uSunColor, uAmbient, uViewPos, uMetallic, uGloss, uUnlit, uShadowOn, uShadowStrength, uShadowTexel,
-        uFogColor, uFogParams, uLightVP, uUvScale, uDepthBase, uDepthUv;
-    readonly int uSkyInv, uSkyZenith, uSkyHorizon, uSkyGround, uSkySunDir, uSkySunColor, uSkySunSize, uSkyHaze;
     readonly int uBlurCenter, uBlurStrength;
 
     // Per-frame work lists, reused.
@@ -56,52 +53,40 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         this.world = world;
         this.gpu = gpu;
-        lit = Load(ShaderSources.MeshVertex, ShaderSources.LitFragment, "lit");
+        opaque = new LitProgram(Load(ShaderSources.MeshVertex, ShaderSources.LitFragment, "lit"));
+        blendedProgram = new LitProgram(Load(ShaderSources.MeshVertex, ShaderSources.LitBlendedFragment, "lit blended"));
         depth = Load(ShaderSources.MeshVertex, ShaderSources.DepthFragment, "shadow depth");
-        sky = Load(ShaderSources.SkyVertex, ShaderSources.SkyFragment, "sky");
+        depth.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depth, "instanceTransform");
         blur = Load(null, ShaderSources.BlurFragment, "radial blur");
-        foreach (var s in new[] { lit, depth })
-            s.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(s, "instanceTransform");
-        lit.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(lit, "shadowMap");
-
-        uBase = Raylib.GetShaderLocation(lit, "baseColor");
-        uSunDir = Raylib.GetShaderLocation(lit, "sunDir");
-        uSunColor = Raylib.GetShaderLocation(lit, "sunColor");
-        uAmbient = Raylib.GetShaderLocation(lit, "ambient");
-        uViewPos = Raylib.GetShaderLocation(lit, "viewPos");
-        uMetallic = Raylib.GetShaderLocation(lit, "metallic");
-        uGloss = Raylib.GetShaderLocation(lit, "gloss");
-        uUnlit = Raylib.GetShaderLocation(lit, "unlit");
-        uShadowOn = Raylib.GetShaderLocation(lit, "shadowOn");
-        uShadowStrength = Raylib.GetShaderLocation(lit, "shadowStrength");
-        uShadowTexel = Raylib.GetShaderLocation(lit, "shadowTexel");
-        uFogColor = Raylib.GetShaderLocation(lit, "fogColor");
-        uFogParams = Raylib.GetShaderLocation(lit, "fogParams");
-        uLightVP = Raylib.GetShaderLocation(lit, "lightVP");
-        uUvScale = Raylib.GetShaderLocation(lit, "uvScale");
-        uDepthBase = Raylib.GetShaderLocation(depth, "baseColor");
-        uDepthUv = Raylib.GetShaderLocation(depth, "uvScale");
-        uSkyInv = Raylib.GetShaderLocation(sky, "invViewProj");
-        uSkyZenith = Raylib.GetShaderLocation(sky, "zenith");
-        uSkyHorizon = Raylib.GetShaderLocation(sky, "horizon");
-        uSkyGround = Raylib.GetShaderLocation(sky, "ground");
-        uSkySunDir = Raylib.GetShaderLocation(sky, "sunDir");
-        uSkySunColor = Raylib.GetShaderLocation(sky, "sunColor");
-        uSkySunSize = Raylib.GetShaderLocation(sky, "sunSize");
-        uSkyHaze = Raylib.GetShaderLocation(sky, "haze");
         uBlurCenter = Raylib.GetShaderLocation(blur, "center");
         uBlurStrength = Raylib.GetShaderLocation(blur, "strength");
-
-        litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit;
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth;
         white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        shadowMap = Raylib.LoadRenderTexture(ShadowMapSize, ShadowMapSize);
-        Raylib.SetTextureFilter(shadowMap.Texture, TextureFilter.Point);
-        Raylib.SetTextureWrap(shadowMap.Texture, TextureWrap.Clamp);
+        shadowMap = LoadDepthTarget(ShadowMapSize);
         softDot = MakeParticleTexture(spark: false);
         spark = MakeParticleTexture(spark: true);
+    }
+
+    /// <summary>
+    /// A framebuffer with a depth texture and no colour: the shadow pass writes half the memory a
+    /// colour target would, and the lit shader reads the depth directly.
+    /// </summary>
+    internal static RenderTexture2D LoadDepthTarget(int size)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        Rlgl.EnableFramebuffer(target.Id);
+        uint depthId = Rlgl.LoadTextureDepth(size, size, false);
+        target.Depth = new Raylib_cs.Texture2D { Id = depthId, Width = size, Height = size, Mipmaps = 1, Format = (PixelFormat)19 };
+        // raylib sizes the viewport of a texture target from its colour texture, which here is only a size.
+        target.Texture = new Raylib_cs.Texture2D { Id = 0, Width = size, Height = size, Mipmaps = 1 };
+        Rlgl.FramebufferAttach(target.Id, depthId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete) throw new InvalidOperationException("the shadow map target could not be made");
+        Raylib.SetTextureFilter(target.Depth, TextureFilter.Point);
+        Raylib.SetTextureWrap(target.Depth, TextureWrap.Clamp);
+        return target;
     }
 
     static Shader Load(string? vs, string fs, string name)
@@ -168,23 +153,35 @@ sealed unsafe class SceneRenderer : IDisposable
 
     // ---- shadows ----
 
+    long shadowSignature = long.MinValue;
+
     void RenderShadowMap(EngineCamera main, Light sun, float distance, RenderRegistry registry)
     {
         var dir = Vector3.Normalize(sun.Direction);
         float r = distance * 0.6f;
         var center = main.Transform.Position + main.Transform.Forward * (distance * 0.45f);
-        // Snap the centre to whole shadow texels so edges do not crawl as the camera moves.
+        // The covered box follows the camera in coarse steps, so a still or slowly moving view over
+        // still casters reuses the last shadow map instead of drawing it again.
+        float step = MathF.Max(0.5f, distance * 0.08f);
+        center = new Vector3(MathF.Round(center.X / step) * step, MathF.Round(center.Y / step) * step, MathF.Round(center.Z / step) * step);
+        long signature = HashCode.Combine(center, dir, distance, registry.Version, batchRegistryVersion, batchPoseSum);
+        foreach (var mr in registry.MeshRenderers)
+            if (!mr.Static && mr.CastShadows && mr.IsVisible)
+                signature = signature * 31 + mr.Transform.Version * 17 + mr.Mesh!.Version;
+        if (signature == shadowSignature) { shadowReady = true; return; }
+        shadowSignature = signature;
+
         var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
         var view = Matrix4x4.CreateLookAt(center - dir * r * 3f, center, up);
+        // Whole shadow texels only, so edges do not crawl when the box moves.
         var lc = Vector3.Transform(center, view);
         float texel = 2 * r / ShadowMapSize;
-        var snap = new Vector3(MathF.Round(lc.X / texel) * texel - lc.X, MathF.Round(lc.Y / texel) * texel - lc.Y, 0);
-        view *= Matrix4x4.CreateTranslation(snap);
+        view *= Matrix4x4.CreateTranslation(MathF.Round(lc.X / texel) * texel - lc.X, MathF.Round(lc.Y / texel) * texel - lc.Y, 0);
         var proj = Matrix4x4.CreateOrthographicOffCenter(-r, r, -r, r, 0.1f, r * 6f) * DepthToGl;
         lightViewProj = view * proj;
 
         Raylib.BeginTextureMode(shadowMap);
-        Raylib.ClearBackground(Raylib_cs.Color.White);
+        Rlgl.ClearScreenBuffers();
         Raylib.BeginMode3D(DummyCamera);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -199,11 +196,7 @@ sealed unsafe class SceneRenderer : IDisposable
         }
         foreach (var b in batches)
             if (b.CastShadows && !b.Material.IsBlended) AddToGroup(b.Mesh, b.Material, Matrix4x4.Identity);
-        foreach (var ((mesh, mat), list) in groups)
-        {
-            SetDepthUniforms(mat);
-            DrawInstanced(mesh, depthMaterial, list);
-        }
+        foreach (var ((mesh, _), list) in groups) DrawInstanced(mesh, depthMaterial, list);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         shadowReady = true;
@@ -253,15 +246,23 @@ sealed unsafe class SceneRenderer : IDisposable
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(ToRaylib(cam.BackgroundColor));
                 break;
+            case CameraClearFlags.DepthOnly:
+                Rlgl.DrawRenderBatchActive();
+                GlDirect.ClearDepth();
+                break;
         }
 
         Raylib.BeginMode3D(DummyCamera);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         var viewProj = view * proj;
-        if (sky is { } skyColors) DrawSky(viewProj, skyColors, sun);
         SetFrameUniforms(cam, settings, sun);
-        DrawMeshes(cam, registry, viewProj);
+        DrawOpaque(cam, registry, viewProj);
+        // The sky after the opaque scene, behind everything: the depth test skips every covered pixel.
+        if (sky is { } skyLook) DrawSky(viewProj, skyLook, sun);
+        DrawParticles(cam, registry, cam.CullingMask);
+        DrawSprites(cam, registry, cam.CullingMask);
+        DrawBlended();
         Raylib.EndMode3D();
 
         if (partial && !blurOn) Rlgl.DisableScissorTest();
@@ -295,58 +296,124 @@ sealed unsafe class SceneRenderer : IDisposable
                 m.HasProperty("_SunSize") ? m.GetFloat("_SunSize") : d.SunSize, d.Haze);
     }
 
+    const int SkyColumns = 32, SkyRows = 24;
+    /// <summary>Just in front of the far plane: drawn last, the sky fills only what nothing covered.</summary>
+    const float SkyDepth = 0.999999f;
+    readonly Vector3[] skyColors = new Vector3[(SkyColumns + 1) * (SkyRows + 1)];
+
+    /// <summary>
+    /// The sky as a screen-filling grid whose vertices carry the gradient colour of their view
+    /// direction, and the sun as a glow sprite: a per-pixel sky costs several milliseconds a frame
+    /// on a software GL, the grid next to nothing.
+    /// </summary>
     void DrawSky(Matrix4x4 viewProj, (Vector3 Zenith, Vector3 Horizon, Vector3 Ground, float SunSize, float Haze) c, Light? sun)
     {
-        // Each pixel's view direction runs from its near-plane point to its far-plane point.
         Matrix4x4.Invert(viewProj, out var inv);
         var sunDir = sun is not null ? Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(0.3f, -0.5f, -0.8f));
         var sunColor = sun is not null ? ToVec(sun.Color) * MathF.Min(sun.Intensity, 1.5f) : Vector3.Zero;
+        for (int y = 0; y <= SkyRows; y++)
+            for (int x = 0; x <= SkyColumns; x++)
+            {
+                var ndc = new Vector2(x / (float)SkyColumns * 2 - 1, y / (float)SkyRows * 2 - 1);
+                var far = Vector4.Transform(new Vector4(ndc, 1, 1), inv);
+                var near = Vector4.Transform(new Vector4(ndc, -1, 1), inv);
+                var dir = Vector3.Normalize(new Vector3(far.X, far.Y, far.Z) / far.W - new Vector3(near.X, near.Y, near.Z) / near.W);
+                float up = dir.Y;
+                var col = up >= 0
+                    ? Vector3.Lerp(c.Horizon, c.Zenith, MathF.Pow(Math.Clamp(up, 0, 1), c.Haze))
+                    : Vector3.Lerp(c.Horizon, c.Ground, Math.Clamp(-up * 6, 0, 1));
+                float s = MathF.Max(Vector3.Dot(dir, -sunDir), 0);
+                col += sunColor * (MathF.Pow(s, 12) * 0.25f);
+                skyColors[y * (SkyColumns + 1) + x] = Vector3.Min(col, Vector3.One);
+            }
+
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Raylib.BeginShaderMode(sky);
-        Raylib.SetShaderValueMatrix(sky, uSkyInv, Matrix4x4.Transpose(inv));
-        SetVec3(sky, uSkyZenith, c.Zenith);
-        SetVec3(sky, uSkyHorizon, c.Horizon);
-        SetVec3(sky, uSkyGround, c.Ground);
-        SetVec3(sky, uSkySunDir, sunDir);
-        SetVec3(sky, uSkySunColor, sunColor);
-        Raylib.SetShaderValue(sky, uSkySunSize, c.SunSize, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(sky, uSkyHaze, c.Haze, ShaderUniformDataType.Float);
+        var proj = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetTexture(white.Id);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1, -1, 0); Rlgl.Vertex3f(1, -1, 0); Rlgl.Vertex3f(1, 1, 0); Rlgl.Vertex3f(-1, 1, 0);
+        for (int y = 0; y < SkyRows; y++)
+            for (int x = 0; x < SkyColumns; x++)
+            {
+                Rlgl.CheckRenderBatchLimit(4);
+                SkyVertex(x, y); SkyVertex(x + 1, y); SkyVertex(x + 1, y + 1); SkyVertex(x, y + 1);
+            }
         Rlgl.End();
-        Raylib.EndShaderMode();
-        Rlgl.EnableDepthTest();
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+
+        // The sun disc where its direction meets the screen.
+        var clip = Vector4.Transform(new Vector4(-sunDir, 0), viewProj);
+        if (sun is not null && clip.W > 1e-4f)
+        {
+            var p = new Vector2(clip.X / clip.W, clip.Y / clip.W);
+            float aspect = viewProj.M22 != 0 ? MathF.Abs(viewProj.M11 / viewProj.M22) : 1f;
+            float r = 0.05f * c.SunSize;
+            var glow = Vector3.Min(sunColor * 1.2f + new Vector3(0.2f), Vector3.One);
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            Rlgl.SetTexture(softDot.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            foreach (var (size, alpha) in new[] { (r * 4f, 0.35f), (r, 1f) })
+            {
+                Rlgl.Color4f(glow.X, glow.Y, glow.Z, alpha);
+                float rx = size * aspect, ry = size;
+                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p.X - rx, p.Y - ry, SkyDepth);
+                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p.X + rx, p.Y - ry, SkyDepth);
+                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(p.X + rx, p.Y + ry, SkyDepth);
+                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p.X - rx, p.Y + ry, SkyDepth);
+            }
+            Rlgl.End();
+            Raylib.EndBlendMode();
+            DrawCalls++;
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(proj);
+        Rlgl.SetMatrixModelView(modelView);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        DrawCalls++;
+    }
+
+    void SkyVertex(int x, int y)
+    {
+        var c = skyColors[y * (SkyColumns + 1) + x];
+        Rlgl.Color4f(c.X, c.Y, c.Z, 1f);
+        Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.Vertex3f(x / (float)SkyColumns * 2 - 1, y / (float)SkyRows * 2 - 1, SkyDepth);
     }
 
     void SetFrameUniforms(EngineCamera cam, RenderSettings settings, Light? sun)
     {
-        var sunDir = sun is not null ? Vector3.Normalize(sun.Direction) : new Vector3(0, -1, 0);
-        var sunColor = sun is not null ? ToVec(sun.Color) * sun.Intensity : Vector3.Zero;
-        SetVec3(lit, uSunDir, sunDir);
-        SetVec3(lit, uSunColor, sunColor);
-        SetVec3(lit, uAmbient, ToVec(settings.AmbientLight));
-        SetVec3(lit, uViewPos, cam.Transform.Position);
-        Raylib.SetShaderValue(lit, uShadowOn, shadowReady ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(lit, uShadowStrength, sun?.ShadowStrength ?? 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(lit, uShadowTexel, 1f / ShadowMapSize, ShaderUniformDataType.Float);
-        Raylib.SetShaderValueMatrix(lit, uLightVP, Matrix4x4.Transpose(lightViewProj));
         var fog = settings.FogColor;
-        Raylib.SetShaderValue(lit, uFogColor, new Vector4(fog.R, fog.G, fog.B, 1), ShaderUniformDataType.Vec4);
-        var fogParams = !settings.Fog ? Vector3.Zero
-            : settings.FogMode == FogMode.Linear ? new Vector3(1, settings.FogStartDistance, settings.FogEndDistance)
-            : new Vector3(2, settings.FogDensity, 0);
-        SetVec3(lit, uFogParams, fogParams);
-        litMaterial.Maps[1].Texture = shadowReady ? shadowMap.Texture : white;
+        var frame = new LitProgram.Frame(
+            SunDir: sun is not null ? Vector3.Normalize(sun.Direction) : new Vector3(0, -1, 0),
+            SunColor: sun is not null ? ToVec(sun.Color) * sun.Intensity : Vector3.Zero,
+            Ambient: ToVec(settings.AmbientLight),
+            ViewPos: cam.Transform.Position,
+            Shadows: shadowReady,
+            ShadowStrength: sun?.ShadowStrength ?? 0f,
+            ShadowTexel: 1f / ShadowMapSize,
+            LightViewProj: lightViewProj,
+            FogColor: new Vector4(fog.R, fog.G, fog.B, 1),
+            FogParams: !settings.Fog ? Vector3.Zero
+                : settings.FogMode == FogMode.Linear ? new Vector3(1, settings.FogStartDistance, settings.FogEndDistance)
+                : new Vector3(2, settings.FogDensity, 0),
+            ShadowMap: shadowReady ? shadowMap.Depth : white);
+        opaque.SetFrame(frame);
+        blendedProgram.SetFrame(frame);
     }
 
-    void DrawMeshes(EngineCamera cam, RenderRegistry registry, Matrix4x4 viewProj)
+    readonly List<((EngineMesh Mesh, EngineMaterial Material) Key, List<Matrix4x4> Models, float Nearest)> ordered = new();
+
+    /// <summary>
+    /// Opaque meshes, moving objects first and nearest first (so a software GL's early depth test
+    /// skips what they hide), then the static scenery batches.
+    /// </summary>
+    void DrawOpaque(EngineCamera cam, RenderRegistry registry, Matrix4x4 viewProj)
     {
         var planes = Frustum(viewProj);
         var camPos = cam.Transform.Position;
@@ -365,21 +432,38 @@ sealed unsafe class SceneRenderer : IDisposable
                 else AddToGroup(mr.Mesh!, mat, model);
             }
         }
+        ordered.Clear();
+        foreach (var (key, list) in groups)
+        {
+            float Dist(in Matrix4x4 m) => Vector3.DistanceSquared(camPos, new Vector3(m.M41, m.M42, m.M43));
+            list.Sort((a, b) => Dist(a).CompareTo(Dist(b)));
+            ordered.Add((key, list, Dist(list[0])));
+        }
+        ordered.Sort((a, b) => a.Nearest.CompareTo(b.Nearest));
+        foreach (var (key, list, _) in ordered)
+        {
+            opaque.SetMaterial(key.Material, TextureOf(key.Material));
+            DrawInstanced(key.Mesh, opaque.Material, list);
+        }
+
+        var identity = GetList();
+        identity.Add(Matrix4x4.Identity);
         foreach (var b in batches)
         {
             if ((mask & (1 << (b.Layer & 31))) == 0) continue;
-            if (b.Material.IsBlended) blended.Add((b.Mesh, b.Material, Matrix4x4.Identity, 0));
-            else AddToGroup(b.Mesh, b.Material, Matrix4x4.Identity);
+            var (min, max) = b.Mesh.Bounds;
+            if (!Visible(planes, (min + max) * 0.5f, (max - min).Length() * 0.5f)) continue;
+            if (b.Material.IsBlended) { blended.Add((b.Mesh, b.Material, Matrix4x4.Identity, Vector3.DistanceSquared(camPos, (min + max) * 0.5f))); continue; }
+            opaque.SetMaterial(b.Material, TextureOf(b.Material));
+            DrawInstanced(b.Mesh, opaque.Material, identity);
         }
-        foreach (var ((mesh, mat), list) in groups)
-        {
-            SetLitUniforms(mat);
-            DrawInstanced(mesh, litMaterial, list);
-        }
+        identity.Clear();
+        listPool.Push(identity);
+    }
 
-        DrawParticles(cam, registry, mask);
-        DrawSprites(cam, registry, mask);
-
+    /// <summary>Blended meshes, farthest first, without writing depth.</summary>
+    void DrawBlended()
+    {
         if (blended.Count > 0)
         {
             blended.Sort((a, b) => b.Distance.CompareTo(a.Distance));
@@ -389,10 +473,10 @@ sealed unsafe class SceneRenderer : IDisposable
             foreach (var (mesh, mat, model, _) in blended)
             {
                 Raylib.BeginBlendMode(mat.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                SetLitUniforms(mat);
+                blendedProgram.SetMaterial(mat, TextureOf(mat));
                 one.Clear();
                 one.Add(model);
-                DrawInstanced(mesh, litMaterial, one);
+                DrawInstanced(mesh, blendedProgram.Material, one);
                 Raylib.EndBlendMode();
             }
             listPool.Push(one);
@@ -400,24 +484,7 @@ sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    void SetLitUniforms(EngineMaterial m)
-    {
-        var c = m.Color;
-        Raylib.SetShaderValue(lit, uBase, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(lit, uMetallic, m.Metallic, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(lit, uGloss, m.Glossiness, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(lit, uUnlit, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(lit, uUvScale, m.TextureScale, ShaderUniformDataType.Vec2);
-        litMaterial.Maps[0].Texture = m.MainTexture is null ? white : gpu.Texture(m.MainTexture);
-    }
-
-    void SetDepthUniforms(EngineMaterial m)
-    {
-        var c = m.Color;
-        Raylib.SetShaderValue(depth, uDepthBase, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(depth, uDepthUv, m.TextureScale, ShaderUniformDataType.Vec2);
-        depthMaterial.Maps[0].Texture = m.MainTexture is null ? white : gpu.Texture(m.MainTexture);
-    }
+    Raylib_cs.Texture2D TextureOf(EngineMaterial m) => m.MainTexture is null ? white : gpu.Texture(m.MainTexture);
 
     void DrawInstanced(EngineMesh mesh, Raylib_cs.Material material, List<Matrix4x4> models)
     {
@@ -579,11 +646,12 @@ sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(lit);
+        opaque.Dispose();
+        blendedProgram.Dispose();
         Raylib.UnloadShader(depth);
-        Raylib.UnloadShader(sky);
         Raylib.UnloadShader(blur);
-        Raylib.UnloadRenderTexture(shadowMap);
+        Rlgl.UnloadFramebuffer(shadowMap.Id);
+        Rlgl.UnloadTexture(shadowMap.Depth.Id);
         if (scratch.Id != 0) Raylib.UnloadRenderTexture(scratch);
         Raylib.UnloadTexture(softDot);
         Raylib.UnloadTexture(spark);

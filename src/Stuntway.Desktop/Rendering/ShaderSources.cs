@@ -26,7 +26,10 @@ static class ShaderSources
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
             fragUV = vertexTexCoord * uvScale;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // Exact for rotation and scale (what transforms hold) and far cheaper than inverting per vertex.
+            mat3 m = mat3(instanceTransform);
+            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = normalize(m * (vertexNormal / s2));
             fragColor = vertexColor;
             fragLight = lightVP * world;
             gl_Position = mvp * world;
@@ -57,8 +60,6 @@ static class ShaderSources
         uniform vec3 fogParams;   // mode (0 off, 1 linear, 2 exponential), start or density, end
         out vec4 finalColor;
 
-        float unpackDepth(vec4 c) { return dot(c.rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0)); }
-
         float shadowAt(vec3 n)
         {
             if (shadowOn == 0) return 1.0;
@@ -69,7 +70,7 @@ static class ShaderSources
             for (int i = 0; i < 4; i++)
             {
                 vec2 o = vec2(float(i & 1) - 0.5, float(i >> 1) - 0.5) * shadowTexel;
-                lit += (p.z - bias > unpackDepth(texture(shadowMap, p.xy + o))) ? 0.0 : 1.0;
+                lit += (p.z - bias > texture(shadowMap, p.xy + o).r) ? 0.0 : 1.0;
             }
             return mix(1.0 - shadowStrength, 1.0, lit * 0.25);
         }
@@ -77,7 +78,9 @@ static class ShaderSources
         void main()
         {
             vec4 albedo = texture(texture0, fragUV) * baseColor * fragColor;
+        #ifdef ALPHA_CLIP
             if (albedo.a < 0.01) discard;
+        #endif
             vec3 color = albedo.rgb;
             if (unlit == 0)
             {
@@ -89,10 +92,10 @@ static class ShaderSources
                 vec3 v = normalize(viewPos - fragPos);
                 vec3 h = normalize(toLight + v);
                 float power = exp2(gloss * 10.0 + 1.0);
-                float spec = pow(max(dot(n, h), 0.0), power) * gloss * (diffuse > 0.0 ? 1.0 : 0.0);
-                vec3 specColor = mix(vec3(0.06), albedo.rgb, metallic);
+                float highlight = pow(max(dot(n, h), 0.0), power) * gloss * (diffuse > 0.0 ? 1.0 : 0.0);
+                vec3 highlightColor = mix(vec3(0.06), albedo.rgb, metallic);
                 vec3 lit = albedo.rgb * (1.0 - metallic * 0.6) * (ambient + sunColor * diffuse * shade)
-                         + specColor * sunColor * spec * shade * (0.5 + metallic);
+                         + highlightColor * sunColor * highlight * shade * (0.5 + metallic);
                 color = lit;
                 if (fogParams.x > 0.5)
                 {
@@ -106,60 +109,16 @@ static class ShaderSources
         }
         """;
 
-    /// <summary>Writes the light-space depth packed into RGB (the shadow map is an ordinary colour target).</summary>
+    /// <summary>
+    /// The lit program for blended surfaces: the same, but fully transparent texels are dropped. Only
+    /// this one may discard; a program that can discard loses the early depth test on a software GL.
+    /// </summary>
+    public static string LitBlendedFragment => LitFragment.Replace("#version 330", "#version 330\n#define ALPHA_CLIP");
+
+    /// <summary>The shadow pass writes depth only: its target has no colour at all.</summary>
     public const string DepthFragment = """
         #version 330
-        in vec2 fragUV;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 baseColor;
-        out vec4 finalColor;
-        void main()
-        {
-            if ((texture(texture0, fragUV) * baseColor * fragColor).a < 0.5) discard;
-            float d = gl_FragCoord.z;
-            vec3 enc = fract(d * vec3(1.0, 255.0, 65025.0));
-            enc -= enc.yzz * vec3(1.0 / 255.0, 1.0 / 255.0, 0.0);
-            finalColor = vec4(enc, 1.0);
-        }
-        """;
-
-    /// <summary>A full-screen quad given in clip space; the fragment works out its view direction.</summary>
-    public const string SkyVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        out vec2 ndc;
-        void main()
-        {
-            ndc = vertexPosition.xy;
-            gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
-        }
-        """;
-
-    public const string SkyFragment = """
-        #version 330
-        in vec2 ndc;
-        uniform mat4 invViewProj;
-        uniform vec3 zenith;
-        uniform vec3 horizon;
-        uniform vec3 ground;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform float sunSize;
-        uniform float haze;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 far = invViewProj * vec4(ndc, 1.0, 1.0);
-            vec4 near = invViewProj * vec4(ndc, -1.0, 1.0);
-            vec3 dir = normalize(far.xyz / far.w - near.xyz / near.w);
-            float up = dir.y;
-            vec3 sky = up >= 0.0 ? mix(horizon, zenith, pow(clamp(up, 0.0, 1.0), haze))
-                                 : mix(horizon, ground, clamp(-up * 6.0, 0.0, 1.0));
-            float s = max(dot(dir, -sunDir), 0.0);
-            sky += sunColor * (pow(s, 800.0 / sunSize) * 1.6 + pow(s, 12.0) * 0.25);
-            finalColor = vec4(sky, 1.0);
-        }
+        void main() { }
         """;
 
     /// <summary>Blurs toward a centre point: a quick speed effect over a finished camera picture.</summary>
@@ -173,10 +132,11 @@ static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec2 d = (center - fragTexCoord) * strength * 0.12;
+            // Samples spread with the distance from the centre: the middle stays sharp, the edges streak.
+            vec2 d = (center - fragTexCoord) * strength * 0.022;
             vec4 sum = vec4(0.0);
-            for (int i = 0; i < 10; i++) sum += texture(texture0, fragTexCoord + d * float(i));
-            finalColor = sum / 10.0 * fragColor;
+            for (int i = 0; i < 12; i++) sum += texture(texture0, fragTexCoord + d * float(i));
+            finalColor = sum / 12.0 * fragColor;
         }
         """;
 }

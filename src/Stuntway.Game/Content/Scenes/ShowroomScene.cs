@@ -100,16 +100,17 @@ public static class ShowroomScene
         var gem = Model("Gem", Primitives.Gem(0.5f, 1.1f), Lit("Gem", 0x2EE6A8, 0.9f, 0.4f), new Vector3(-4.2f, 1.6f, 2.2f));
         ParticlePresets.Sparkles(gem.AddComponent<ParticleSystem>());
         var smoke = new GameObject("Smoke");
-        smoke.Transform.Position = new Vector3(3.6f, 0.3f, -2.5f);
+        smoke.Transform.Position = new Vector3(-2.6f, 0.3f, 4.6f);
         ParticlePresets.Smoke(smoke.AddComponent<ParticleSystem>());
         var confetti = new GameObject("Confetti");
         confetti.Transform.Position = new Vector3(-1.5f, 0.5f, 1.5f);
         var c = ParticlePresets.Confetti(confetti.AddComponent<ParticleSystem>());
         c.Looping = true;
         c.Bursts.Clear();
-        c.Bursts.Add(new ParticleBurst(0f, 160));
-        c.Bursts.Add(new ParticleBurst(1.5f, 120));
-        c.Simulate(0.6f); // the first burst is already in the air when the scene opens
+        c.Duration = 2.4f;
+        c.Bursts.Add(new ParticleBurst(0f, 140));
+        c.Bursts.Add(new ParticleBurst(1.2f, 140));
+        c.Simulate(0.5f); // the first burst is already in the air when the scene opens
 
         // A monitor showing what an overhead camera sees.
         var picture = new RenderTexture(320, 200, "Monitor");
@@ -124,9 +125,15 @@ public static class ShowroomScene
         screen.Transform.Position += screen.Transform.TransformDirection(new Vector3(0, 0, 0.18f));
 
         var main = new GameObject("MainCamera") { Tag = "MainCamera" };
-        main.Transform.Position = new Vector3(6.2f, 3.4f, 8.2f);
+        main.Transform.Position = new Vector3(5.4f, 3.1f, 7.4f);
         main.Transform.LookAt(new Vector3(0.8f, 1.3f, -1.2f));
         main.AddComponent<Camera>(cam => cam.FieldOfView = 55);
+
+        // A small front view in its own corner of the window, drawn after the main camera.
+        var front = new GameObject("FrontCamera");
+        front.Transform.Position = new Vector3(0, 1.4f, -7.5f);
+        front.Transform.LookAt(new Vector3(0, 0.9f, 0));
+        front.AddComponent<Camera>(cam => { cam.Rect = new Rect(0.02f, 0.56f, 0.22f, 0.2f); cam.Depth = 1; cam.FieldOfView = 40; });
 
         var director = new GameObject("ShowroomDirector");
         director.AddComponent<ShowroomDirector>(d => { d.Table = table.Transform; d.Gem = gem.Transform; });
@@ -205,6 +212,8 @@ public sealed class ShowroomDirector : Behaviour
             s.Skybox = Material.CreateSky(dusk ? SkyKind.Dusk : SkyKind.Day);
             s.FogColor = dusk ? new Color(0.85f, 0.55f, 0.45f) : new Color(0.72f, 0.85f, 0.97f);
             s.AmbientLight = dusk ? new Color(0.45f, 0.36f, 0.45f) : new Color(0.46f, 0.50f, 0.60f);
+            var sun = GameObject.Find("Sun")?.GetComponent<Light>();
+            if (sun is not null) sun.Color = dusk ? new Color(1f, 0.72f, 0.5f) : new Color(1f, 0.96f, 0.88f);
         }
     }
 
@@ -216,6 +225,12 @@ public sealed class ShowroomDirector : Behaviour
         canvas.DrawText("STUNTWAY SHOWROOM", new Vector2(42, 36), 24, new Color(1f, 0.85f, 0.25f), bold: true);
         canvas.DrawText("B  radial blur      K  sky", new Vector2(44, 76), 18, Color.White);
         canvas.DrawText("lights · shadows · particles · monitor", new Vector2(44, 104), 16, new Color(0.75f, 0.85f, 1f));
+        // A frame and a tag for the front camera's corner view.
+        var size = canvas.Size;
+        var inset = new Rect(0.02f * size.X, (1f - 0.56f - 0.2f) * size.Y, 0.22f * size.X, 0.2f * size.Y);
+        canvas.StrokeRoundedRect(new Rect(inset.X - 3, inset.Y - 3, inset.Width + 6, inset.Height + 6), 6, 3, new Color(1f, 0.82f, 0.2f));
+        canvas.FillRoundedRect(new Rect(inset.X + 6, inset.Y + 6, 62, 20), 6, new Color(0.1f, 0.12f, 0.22f, 0.85f));
+        canvas.DrawText("FRONT", new Vector2(inset.X + 12, inset.Y + 7), 14, Color.White, bold: true);
         canvas.FillCircle(new Vector2(350, 50), 10, new Color(0.18f, 0.9f, 0.66f));
         canvas.FillSector(new Vector2(350, 50), 10, 0, 240, new Color(1f, 0.3f, 0.35f));
     }

@@ -583,9 +583,10 @@ sealed unsafe class SceneRenderer : IDisposable
             var center = t.Position + right * pivotOffset.X + up * pivotOffset.Y;
             var ax = right * size.X * 0.5f * (s.FlipX ? -1 : 1);
             var ay = up * size.Y * 0.5f * (s.FlipY ? -1 : 1);
-            // Regions count y from the top row; engine textures keep the bottom row first.
-            float u0 = sprite.Region.X / sprite.Texture.Width, u1 = sprite.Region.XMax / sprite.Texture.Width;
-            float vTop = 1f - sprite.Region.Y / sprite.Texture.Height, vBottom = 1f - sprite.Region.YMax / sprite.Texture.Height;
+            // Source rectangles count y from the top row; engine textures keep the bottom row first.
+            var src = sprite.SourceRect;
+            float u0 = src.X / sprite.Texture.Width, u1 = src.XMax / sprite.Texture.Width;
+            float vTop = 1f - src.Y / sprite.Texture.Height, vBottom = 1f - src.YMax / sprite.Texture.Height;
             Rlgl.SetTexture(tex.Id);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.CheckRenderBatchLimit(4);

@@ -3,28 +3,6 @@ using Stuntway.Engine.Core;
 
 namespace Stuntway.Engine.Rendering;
 
-/// <summary>A region of a texture shown as a flat picture; <see cref="PixelsPerUnit"/> sets its world size.</summary>
-public sealed class Sprite
-{
-    public Sprite(Texture texture, Rect? region = null, Vector2? pivot = null, float pixelsPerUnit = 100f, string name = "")
-    {
-        Texture = texture;
-        Region = region ?? new Rect(0, 0, texture.Width, texture.Height);
-        Pivot = pivot ?? new Vector2(0.5f, 0.5f);
-        PixelsPerUnit = pixelsPerUnit;
-        Name = name;
-    }
-
-    public string Name { get; set; }
-    public Texture Texture { get; }
-    /// <summary>The region in texture pixels, y counted from the top row.</summary>
-    public Rect Region { get; }
-    /// <summary>0..1 of the region, from its bottom-left corner.</summary>
-    public Vector2 Pivot { get; }
-    public float PixelsPerUnit { get; }
-    public Vector2 WorldSize => Region.Size / PixelsPerUnit;
-}
-
 /// <summary>
 /// Draws a sprite in the world on its object's XY plane (facing +Z, toward a camera looking down
 /// -Z), or always facing the camera when <see cref="Billboard"/> is set.

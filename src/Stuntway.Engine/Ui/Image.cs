@@ -1,3 +1,4 @@
+using Stuntway.Engine.Rendering;
 using System.Numerics;
 using Stuntway.Engine.Core;
 

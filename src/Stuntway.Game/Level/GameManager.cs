@@ -43,7 +43,7 @@ public sealed partial class GameManager : Behaviour
     public GameObject? FilterScript;
     public Text? LevelCoinsTxt;
     public GameObject? wrong_way;
-    public Stuntway.Engine.Ui.Sprite?[] CountryFlagSprites = [];
+    public Stuntway.Engine.Rendering.Sprite?[] CountryFlagSprites = [];
     /// <summary>The vehicle controls canvas, the car camera and the level's third object, hidden by the car-unlock cut scene.</summary>
     public GameObject? ControlCanvas;
     public GameObject? CarCamera;

@@ -1,8 +1,7 @@
+using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Core;
 using Stuntway.Game.Track;
 using Stuntway.Engine.Ui;
-using Sprite = Stuntway.Engine.Ui.Sprite;
-
 namespace Stuntway.Game.Level;
 
 /// <summary>One level of a gameplay scene's mode; its position in the list is the level index.</summary>

@@ -3,8 +3,6 @@ using Stuntway.Engine.Core;
 using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Ui;
 
-using Sprite = Stuntway.Engine.Ui.Sprite;
-
 namespace Stuntway.Engine.Tests.Ui;
 
 public class HitTestTests

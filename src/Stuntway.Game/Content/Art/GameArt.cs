@@ -1,3 +1,4 @@
+using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Ui;
 
 namespace Stuntway.Game.Content.Art;

@@ -12,8 +12,6 @@ using Stuntway.Game.Frontend;
 using Stuntway.Game.Level;
 using Stuntway.Game.State;
 using Stuntway.Game.Track;
-using Sprite = Stuntway.Engine.Ui.Sprite;
-
 namespace Stuntway.Game.Content.Scenes;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Stuntway.Engine.Rendering;
 using System.Globalization;
 using System.Numerics;
 using Stuntway.Engine.Animation;

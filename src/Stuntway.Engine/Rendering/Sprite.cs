@@ -1,12 +1,13 @@
 using System.Numerics;
 using Stuntway.Engine.Core;
-using Stuntway.Engine.Rendering;
 
-namespace Stuntway.Engine.Ui;
+namespace Stuntway.Engine.Rendering;
 
 /// <summary>
 /// A picture cut from a texture: a rectangle in texture pixels (x from the left, y from the bottom
 /// row, fractions allowed so that filtering can blend between texel centres) and a pivot (0..1).
+/// Widgets show it in interface units; a sprite renderer shows it in the world at
+/// <see cref="PixelsPerUnit"/>.
 /// </summary>
 public sealed class Sprite
 {
@@ -14,6 +15,9 @@ public sealed class Sprite
     public Rect Rect { get; }
     public Vector2 Pivot { get; }
     public string Name { get; set; } = "";
+    /// <summary>Texture pixels per world unit when drawn by a sprite renderer.</summary>
+    public float PixelsPerUnit { get; init; } = 100f;
+    public Vector2 WorldSize => Rect.Size / PixelsPerUnit;
 
     Sprite(Texture2D texture, Rect rect, Vector2 pivot) { Texture = texture; Rect = rect; Pivot = pivot; }
 

@@ -78,6 +78,7 @@ sealed class RaylibInput
         bool pad = Raylib.IsGamepadAvailable(0);
         input.GamepadConnected = pad;
         if (!pad) return;
+        if (input.TakeRumble() is var (strength, seconds)) Raylib.SetGamepadVibration(0, strength, strength, seconds);
         foreach (var (b, rb) in PadButtons) input.SetPadButton(b, Raylib.IsGamepadButtonDown(0, rb));
         // raylib's sticks are +1 down; ours are +1 up. Its triggers run -1..1; ours 0..1.
         input.SetPadAxis(PadAxis.LeftX, Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));

@@ -37,6 +37,24 @@ public sealed class InputState
 
     /// <summary>Whether a gamepad is connected (the backend sets it).</summary>
     public bool GamepadConnected { get; set; }
+    /// <summary>A rumble the game asked for and the backend has not played yet: strength 0..1 and seconds.</summary>
+    public (float Strength, float Seconds)? PendingRumble { get; private set; }
+
+    /// <summary>Asks the backend to rumble the gamepad (ignored without one, or headless).</summary>
+    public void RequestRumble(float strength, float seconds)
+    {
+        if (!GamepadConnected || !(seconds > 0f)) return;
+        PendingRumble = (Math.Clamp(strength, 0f, 1f), seconds);
+    }
+
+    /// <summary>The backend takes the pending rumble to play it.</summary>
+    public (float Strength, float Seconds)? TakeRumble()
+    {
+        var r = PendingRumble;
+        PendingRumble = null;
+        return r;
+    }
+
     /// <summary>Size of the window's drawing area in pixels.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
     /// <summary>Characters typed since the last frame (text fields).</summary>

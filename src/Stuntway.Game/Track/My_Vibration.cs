@@ -6,7 +6,7 @@ namespace Stuntway.Game.Track;
 
 /// <summary>
 /// The device vibration. On the desktop a vibration is a short shake of the camera it is given
-/// (strength in milliseconds is its length) and a gamepad rumble where the backend can.
+/// (strength in milliseconds is its length) and a rumble of a connected gamepad.
 /// </summary>
 public sealed class My_Vibration : Behaviour
 {
@@ -33,8 +33,7 @@ public sealed class My_Vibration : Behaviour
         if (strength <= 0) return;
         LastStrength = strength;
         shakeUntil = Time.RealtimeSinceStartup + strength / 1000.0;
-        // The desktop input backend has no rumble yet: a connected gamepad only hears about it in the log.
-        if (World.Current.Input.GamepadConnected) Log.Write($"vibration {strength} ms (no gamepad rumble on this backend)");
+        World.Current.Input.RequestRumble(0.6f, strength / 1000f);
     }
 
     // The shake is an offset added after everything else moved the camera, and taken away again

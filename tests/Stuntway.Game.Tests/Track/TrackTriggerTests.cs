@@ -143,6 +143,7 @@ public class TrackTriggerTests
     {
         using var w = new GameWorld();
         var gm = w.StartRace();
+        w.World.Input.GamepadConnected = true;
         var finish = w.Find("Finish");
         Fire(finish, PlayerCollider(gm));
         Assert.Equal(new Vector3(2.5f), gm.PlayerObj!.LocalScale);
@@ -150,6 +151,7 @@ public class TrackTriggerTests
         w.Frames(2);
         Assert.Equal([true, true, true, false], Enumerable.Range(0, 4).Select(i => w.Find("Confetti_" + i).ActiveSelf).ToArray());
         Assert.Equal(15, My_Vibration.instance!.LastStrength);
+        Assert.Equal(0.015f, w.World.Input.TakeRumble()!.Value.Seconds, 4); // the pad rumbles as long as the vibration
         w.Seconds(3.1);
         Assert.True(gm.LevelEnded);
         Assert.True(w.Active("CompletePanel"));

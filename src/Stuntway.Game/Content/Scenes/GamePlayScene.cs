@@ -27,6 +27,9 @@ public static class GamePlayScene
     /// <summary>Where every level's track begins; the respawn point starts here.</summary>
     public static readonly Vector3 LevelOrigin = new(0f, 40f, -6f);
 
+    /// <summary>Where the countdown cameras stand, from the car (which faces -Z): its right side, behind on the left, straight behind.</summary>
+    public static readonly Vector3[] CountdownCameraOffsets = [new(10.5f, 2.6f, -1.5f), new(-7.5f, 3.2f, 8.5f), new(0f, 3.6f, 11f)];
+
     public static void Register(World world)
     {
         world.Scenes.Register(SceneNames.GamePlayStuntEasy, _ => Build(0));
@@ -93,16 +96,17 @@ public static class GamePlayScene
         var levelPos = Obj("LevelPos");
         levelPos.Transform.Position = LevelOrigin;
 
-        // The countdown cameras sweep from the side of the car round to behind it.
+        // The countdown cameras sweep from the side of the car round to behind it, far enough back
+        // to show the whole car with road around it, aimed a little above it so the car sits in the
+        // lower half of the picture under the numeral.
         var transit = Obj("TransitCam", active: false);
         var carAt = cp.Transform.Position;
-        Vector3[] camAt = [new(7f, 2.2f, -6f), new(-6f, 1.6f, 4f), new(0f, 3.2f, 9f)];
-        for (int k = 0; k < 3; k++)
+        for (int k = 0; k < CountdownCameraOffsets.Length; k++)
         {
             var cam = Obj("TransitCam_" + Dec(k), transit.Transform, active: false);
-            cam.Transform.Position = carAt + camAt[k];
-            cam.Transform.Rotation = EngineMath.LookRotation(carAt + new Vector3(0, 0.6f, 0) - cam.Transform.Position);
-            cam.AddComponent<Camera>(c => { c.Depth = 5; c.FieldOfView = 55f; c.FarClipPlane = 1500f; });
+            cam.Transform.Position = carAt + CountdownCameraOffsets[k];
+            cam.Transform.Rotation = EngineMath.LookRotation(carAt + new Vector3(0, 1.6f, 0) - cam.Transform.Position);
+            cam.AddComponent<Camera>(c => { c.Depth = 5; c.FieldOfView = 50f; c.FarClipPlane = 1500f; });
         }
 
         var canvas = UiFactory.Canvas("LevelUI");
@@ -112,7 +116,7 @@ public static class GamePlayScene
 
         // Countdown numerals: each is a gold disc over the one before, so the newest shows.
         var numerals = UiFactory.Rect(ui, "Numerals", V(300, 300));
-        numerals.Place(V(0.5f, 0.6f), V(0, 0), V(300, 300));
+        numerals.Place(V(0.5f, 0.72f), V(0, 0), V(300, 300));
         numerals.GameObject.SetActive(false);
         for (int k = 0; k < 3; k++)
         {
@@ -240,10 +244,11 @@ public static class GamePlayScene
         coinsWon.GameObject.Name = "CoinsWonTxt";
         var doubleBtn = UiFactory.Rect(completeInner, "DoubleRewBtn", V(600, 120));
         doubleBtn.Place(V(0.5f, 1), V(0, -340), V(600, 120));
-        var ask = UiFactory.Button(doubleBtn, "AskForReward", "", ButtonKind.Confirm, V(600, 120), icon: GameArt.Icon("play"));
+        // The play icon on the left, the doubled amount beside it (the button's own label).
+        var ask = UiFactory.Button(doubleBtn, "AskForReward", "+0", ButtonKind.Confirm, V(600, 120), icon: GameArt.Icon("play"));
         ask.RectTransform.Stretched();
-        var doubleTxt = UiFactory.Title(ask, "DoubleCoinsWonTxt", "+0", 52);
-        doubleTxt.RectTransform.Stretch();
+        var doubleTxt = ask.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+        doubleTxt.GameObject.Name = "DoubleCoinsWonTxt";
         doubleBtn.GameObject.SetActive(false);
 
         var gmObj = Obj("GameManager");

@@ -169,24 +169,65 @@ public static class GamePlayScene
         var signal = UiFactory.Image(hud, "SignalImage", Color.White, V(200, 200));
         signal.RectTransform.Place(V(0.5f, 0.5f), V(0, 0), V(200, 200));
 
-        // On-screen driving controls of the stored steering scheme.
+        // On-screen driving controls of the stored steering scheme: only that scheme's widgets are made.
         var controls = UiFactory.Rect(ui, "Controlls").Stretched();
-        int scheme = Math.Clamp(Prefs.GetInt(PrefKeys.CurrentControl, 0), 0, 3);
-        Button? left = null, right = null;
-        if (scheme == 0)
+        var scheme = GamePlayControlScheme.Stored;
+        Button? left = null, right = null, mouseTilt = null;
+        DragPad? wheel = null, stick = null;
+        RectTransform? tiltMarker = null;
+        Text? mouseTiltLabel = null;
+        switch (scheme)
         {
-            left = UiFactory.Button(controls, "SteerLeft", "<", ButtonKind.Neutral, V(190, 190));
-            left.RectTransform.Place(V(0, 0), V(50, 50), V(190, 190));
-            right = UiFactory.Button(controls, "SteerRight", ">", ButtonKind.Neutral, V(190, 190));
-            right.RectTransform.Place(V(0, 0), V(270, 50), V(190, 190));
-        }
-        else
-        {
-            string[] label = ["", "TILT", "WHEEL", "STICK"];
-            var pad = UiFactory.Image(controls, "Steer_" + label[scheme], UiStyle.Track.WithAlpha(0.6f), V(300, 300));
-            pad.CornerRadius = 150; pad.OutlineColor = UiStyle.GreyLight; pad.OutlineWidth = 6;
-            pad.RectTransform.Place(V(0, 0), V(60, 50), V(300, 300));
-            UiFactory.Title(pad, "Label", label[scheme], UiStyle.BodySize).RectTransform.Stretch();
+            case MobileController.TouchScreen:
+                left = UiFactory.Button(controls, "SteerLeft", "<", ButtonKind.Neutral, V(190, 190));
+                left.RectTransform.Place(V(0, 0), V(50, 50), V(190, 190));
+                right = UiFactory.Button(controls, "SteerRight", ">", ButtonKind.Neutral, V(190, 190));
+                right.RectTransform.Place(V(0, 0), V(270, 50), V(190, 190));
+                break;
+            case MobileController.SteeringWheel:
+            case MobileController.Joystick:
+            {
+                bool isWheel = scheme == MobileController.SteeringWheel;
+                var pad = UiFactory.Image(controls, isWheel ? "SteeringWheel" : "Joystick", UiStyle.Track.WithAlpha(0.7f), V(300, 300));
+                pad.CornerRadius = 150; pad.OutlineColor = isWheel ? UiStyle.GreyLight : UiStyle.BlueLight; pad.OutlineWidth = isWheel ? 22 : 8;
+                pad.RectTransform.Place(V(0, 0), V(60, 50), V(300, 300));
+                var hub = UiFactory.Image(pad, "Hub", UiStyle.Ink.WithAlpha(0.8f), V(120, 120));
+                hub.CornerRadius = 60; hub.RaycastTarget = false;
+                hub.RectTransform.Place(V(0.5f, 0.5f), V(0, 0), V(120, 120), V(0.5f, 0.5f));
+                var knob = UiFactory.Image(pad, "Knob", isWheel ? UiStyle.Orange : UiStyle.BlueLight, isWheel ? V(56, 56) : V(130, 130));
+                knob.GradientBottom = isWheel ? UiStyle.OrangeDeep : UiStyle.BlueDeep;
+                knob.CornerRadius = isWheel ? 28 : 65; knob.OutlineColor = UiStyle.Ink; knob.OutlineWidth = 5; knob.RaycastTarget = false;
+                knob.RectTransform.Place(V(0.5f, 0.5f), V(0, 0), isWheel ? V(56, 56) : V(130, 130), V(0.5f, 0.5f));
+                var label = UiFactory.Text(pad, "Label", isWheel ? "WHEEL" : "STICK", UiStyle.SmallSize, UiStyle.GreyLight);
+                label.Bold = true;
+                label.RectTransform.Place(V(0.5f, 1), V(0, 44), V(300, 40));
+                var drag = pad.GameObject.AddComponent<DragPad>(d =>
+                {
+                    d.Canvas = canvas; d.Knob = knob.RectTransform; d.Rim = isWheel; d.Radius = isWheel ? 128f : 90f; d.Reach = isWheel ? 170f : 120f;
+                });
+                if (isWheel) wheel = drag; else stick = drag;
+                break;
+            }
+            case MobileController.Gyro:
+            {
+                var bar = UiFactory.Image(controls, "Tilt", UiStyle.Track.WithAlpha(0.75f), V(480, 150));
+                bar.CornerRadius = 40; bar.OutlineColor = UiStyle.GreyLight; bar.OutlineWidth = 6;
+                bar.RectTransform.Place(V(0, 0), V(60, 50), V(480, 150));
+                var line = UiFactory.Image(bar, "Level", UiStyle.GreyLight.WithAlpha(0.6f), V(420, 8));
+                line.RaycastTarget = false;
+                line.RectTransform.Place(V(0.5f, 0.62f), V(0, 0), V(420, 8), V(0.5f, 0.5f));
+                var marker = UiFactory.Image(bar, "TiltMarker", UiStyle.Orange, V(54, 54));
+                marker.GradientBottom = UiStyle.OrangeDeep; marker.CornerRadius = 27; marker.OutlineColor = UiStyle.Ink; marker.OutlineWidth = 5; marker.RaycastTarget = false;
+                marker.RectTransform.Place(V(0.5f, 0.62f), V(0, 0), V(54, 54), V(0.5f, 0.5f));
+                tiltMarker = marker.RectTransform;
+                var label = UiFactory.Text(bar, "Label", "TILT  A / D", UiStyle.SmallSize, UiStyle.GreyLight);
+                label.Bold = true;
+                label.RectTransform.Place(V(0.5f, 0), V(0, 8), V(460, 40));
+                mouseTilt = UiFactory.Button(controls, "MouseTilt", "MOUSE OFF", ButtonKind.Neutral, V(260, 80));
+                mouseTilt.RectTransform.Place(V(0, 0), V(170, 220), V(260, 80));
+                mouseTiltLabel = mouseTilt.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+                break;
+            }
         }
         var gas = UiFactory.Button(controls, "Gas", "GAS", ButtonKind.Confirm, V(210, 250));
         gas.RectTransform.Place(V(1, 0), V(-50, 50), V(210, 250));
@@ -286,6 +327,7 @@ public static class GamePlayScene
         gmObj.AddComponent<LevelHud>(h =>
         {
             h.SpeedText = speedText; h.Left = left; h.Right = right; h.Gas = gas; h.Brake = brake; h.Nitro = nitro; h.MainCamera = camera;
+            h.Wheel = wheel; h.Stick = stick; h.TiltMarker = tiltMarker; h.MouseTilt = mouseTilt; h.MouseTiltLabel = mouseTiltLabel;
         });
         _ = chase;
 

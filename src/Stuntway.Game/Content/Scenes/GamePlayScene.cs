@@ -28,7 +28,7 @@ public static class GamePlayScene
     public static readonly Vector3 LevelOrigin = new(0f, 40f, -6f);
 
     /// <summary>Where the countdown cameras stand, from the car (which faces -Z): its right side, behind on the left, straight behind.</summary>
-    public static readonly Vector3[] CountdownCameraOffsets = [new(10.5f, 2.6f, -1.5f), new(-7.5f, 3.2f, 8.5f), new(0f, 3.6f, 11f)];
+    public static readonly Vector3[] CountdownCameraOffsets = [new(9f, 2.2f, -1.5f), new(-6.5f, 2.6f, 7f), new(0f, 3f, 9.5f)];
 
     public static void Register(World world)
     {
@@ -97,15 +97,15 @@ public static class GamePlayScene
         levelPos.Transform.Position = LevelOrigin;
 
         // The countdown cameras sweep from the side of the car round to behind it, far enough back
-        // to show the whole car with road around it, aimed a little above it so the car sits in the
-        // lower half of the picture under the numeral.
+        // to show the whole car with road around it, aimed at it so the car sits in the middle of the
+        // picture, between the numeral above and the speed readout below.
         var transit = Obj("TransitCam", active: false);
         var carAt = cp.Transform.Position;
         for (int k = 0; k < CountdownCameraOffsets.Length; k++)
         {
             var cam = Obj("TransitCam_" + Dec(k), transit.Transform, active: false);
             cam.Transform.Position = carAt + CountdownCameraOffsets[k];
-            cam.Transform.Rotation = EngineMath.LookRotation(carAt + new Vector3(0, 1.6f, 0) - cam.Transform.Position);
+            cam.Transform.Rotation = EngineMath.LookRotation(carAt + new Vector3(0, 0.2f, 0) - cam.Transform.Position);
             cam.AddComponent<Camera>(c => { c.Depth = 5; c.FieldOfView = 50f; c.FarClipPlane = 1500f; });
         }
 
@@ -116,7 +116,7 @@ public static class GamePlayScene
 
         // Countdown numerals: each is a gold disc over the one before, so the newest shows.
         var numerals = UiFactory.Rect(ui, "Numerals", V(300, 300));
-        numerals.Place(V(0.5f, 0.72f), V(0, 0), V(300, 300));
+        numerals.Place(V(0.5f, 0.78f), V(0, 0), V(300, 300));
         numerals.GameObject.SetActive(false);
         for (int k = 0; k < 3; k++)
         {
@@ -200,7 +200,7 @@ public static class GamePlayScene
                 knob.RectTransform.Place(V(0.5f, 0.5f), V(0, 0), isWheel ? V(56, 56) : V(130, 130), V(0.5f, 0.5f));
                 var label = UiFactory.Text(pad, "Label", isWheel ? "WHEEL" : "STICK", UiStyle.SmallSize, UiStyle.GreyLight);
                 label.Bold = true;
-                label.RectTransform.Place(V(0.5f, 1), V(0, 44), V(300, 40));
+                label.RectTransform.Place(V(0.5f, 1), V(0, 52), V(300, 40));
                 var drag = pad.GameObject.AddComponent<DragPad>(d =>
                 {
                     d.Canvas = canvas; d.Knob = knob.RectTransform; d.Rim = isWheel; d.Radius = isWheel ? 128f : 90f; d.Reach = isWheel ? 170f : 120f;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Stuntway.Engine.Audio;
 using Stuntway.Engine.Core;
+using Stuntway.Engine.Ui;
 using Stuntway.Engine.Input;
 using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Services.Ads;
@@ -240,7 +241,13 @@ public sealed partial class GameManager : Behaviour
         StartCoroutine(CountDownToStart());
     }
 
-    public void SkipDelay() => SkipBtn?.SetActive(true);
+    // The skip button comes up only while the cut scene still plays (a short flight may have ended and
+    // handed over to the countdown by then).
+    public void SkipDelay()
+    {
+        if (CurrentLevel?.CinCameraObj is { } cs && !cs.ActiveSelf) return;
+        SkipBtn?.SetActive(true);
+    }
 
     public void SkipCs()
     {
@@ -310,7 +317,8 @@ public sealed partial class GameManager : Behaviour
             if (UI.progressionSlider.Value < progressionValue) UI.progressionSlider.Value += 0.025f;
             if (UI.progressionSlider.Value >= progressionValue) isProgressionStarted = false;
         }
-        if (Input.GetKeyDown(Key.Escape))
+        // An ad overlay that is up (or closed itself with this Escape) keeps the key from the level.
+        if (Input.GetKeyDown(Key.Escape) && !ModalOverlays.Of(World.Current).InputTaken)
         {
             if (Paused) onButtonClick("Resume");
             else OnLevelPaused();

@@ -91,8 +91,8 @@ public class StartUpTests
         using var w = new GameWorld(services: o => o.CutSceneValue = 1);
         var gm = w.StartLevel();
         Assert.Equal("CutScene1", gm.CurrentLevel!.CinCameraObj!.Name);
-        Assert.Equal(4f, gm.CurrentLevel.TimeForCS);
-        w.Seconds(4.1);
+        Assert.Equal(6f, gm.CurrentLevel.TimeForCS);
+        w.Seconds(6.1);
         Assert.False(gm.CurrentLevel.CinCameraObj.ActiveSelf);
         Assert.True(w.Active("TransitCam"));
     }
@@ -123,7 +123,7 @@ public class StartUpTests
         w.Seconds(8);
         Assert.True(gm.CurrentLevel!.CinCameraObj!.ActiveSelf);
         gm.onButtonClick("Resume");
-        w.Seconds(5.1);
+        w.Seconds(gm.CurrentLevel.TimeForCS + 0.1);
         Assert.False(gm.CurrentLevel.CinCameraObj.ActiveSelf);
     }
 }
@@ -156,6 +156,46 @@ public class RunLoopTests
         using var w = new GameWorld();
         var gm = w.StartRace();
         w.World.NotifyFocus(false);
+        Assert.True(gm.Paused);
+        Assert.True(w.Active("PausePanel"));
+        // Coming back leaves the pause panel up for the player to resume.
+        w.World.NotifyFocus(true);
+        w.Frames(1);
+        Assert.True(gm.Paused);
+    }
+
+    [Fact]
+    public void Losing_focus_after_the_end_does_not_pause()
+    {
+        using var w = new GameWorld();
+        var gm = w.StartRace();
+        gm.OnLevelComplete();
+        w.Frames(1);
+        Assert.True(gm.LevelEnded);
+        w.World.NotifyFocus(false);
+        Assert.False(gm.Paused);
+        Assert.False(w.Active("PausePanel"));
+    }
+
+    [Theory]
+    [InlineData(true, false)]   // an ad is up: its Escape is its own
+    [InlineData(false, true)]   // the ad closed itself with this very Escape
+    public void Esc_is_ignored_while_an_ad_overlay_has_the_input(bool showing, bool closedThisFrame)
+    {
+        using var w = new GameWorld();
+        var gm = w.StartRace();
+        bool up = showing, taking = closedThisFrame;
+        var overlays = ModalOverlays.Of(w.World);
+        overlays.Add(() => up);
+        w.World.AddHook(FramePhase.BeforeUpdate, -1000, () => { if (taking) overlays.TakeInput(); });
+        w.World.Input.TapKey(Key.Escape);
+        w.Frames(1);
+        Assert.False(gm.Paused);
+        Assert.False(w.Active("PausePanel"));
+        // Once the overlay is gone and has not used the frame, Esc pauses again.
+        up = taking = false;
+        w.World.Input.TapKey(Key.Escape);
+        w.Frames(1);
         Assert.True(gm.Paused);
     }
 

@@ -6,12 +6,15 @@ using Stuntway.Engine.Core;
 namespace Stuntway.Game.Content.Levels;
 
 /// <summary>
-/// Flies its object (the cut scene camera) through a list of points in the given game time,
-/// looking a little ahead along the path. Starts over each time the object is shown.
+/// Flies its object (the cut scene camera) through a list of points in the given game time. With
+/// <see cref="Targets"/> (one road point per flight point) the camera keeps the road in the middle of
+/// the picture; without, it looks a little ahead along its path. Starts over each time it is shown.
 /// </summary>
 public sealed class CutSceneFlight : Behaviour
 {
     public Vector3[] Points = [];
+    /// <summary>What the camera looks at as it passes each point (same length as <see cref="Points"/>), or empty.</summary>
+    public Vector3[] Targets = [];
     public float Duration = 5f;
     float elapsed;
 
@@ -34,18 +37,18 @@ public sealed class CutSceneFlight : Behaviour
         Vector3 World(Vector3 p) => parent is null ? p : parent.TransformPoint(p);
         // Ease in and out so the flight starts and lands softly.
         float e = t * t * (3f - 2f * t);
-        var here = World(Sample(e));
-        var ahead = World(Sample(Math.Min(1f, e + 0.05f)));
+        var here = World(Sample(Points, e));
+        var ahead = Targets.Length == Points.Length ? World(Sample(Targets, e)) : World(Sample(Points, Math.Min(1f, e + 0.05f)));
         Transform.Position = here;
         if ((ahead - here).LengthSquared() > 1e-6f) Transform.Rotation = EngineMath.LookRotation(ahead - here);
     }
 
-    Vector3 Sample(float t)
+    static Vector3 Sample(Vector3[] points, float t)
     {
-        if (Points.Length == 1) return Points[0];
-        float f = t * (Points.Length - 1);
-        int i = Math.Min((int)f, Points.Length - 2);
-        return Vector3.Lerp(Points[i], Points[i + 1], f - i);
+        if (points.Length == 1) return points[0];
+        float f = t * (points.Length - 1);
+        int i = Math.Min((int)f, points.Length - 2);
+        return Vector3.Lerp(points[i], points[i + 1], f - i);
     }
 }
 

@@ -121,8 +121,8 @@ public static class TrackBuilder
         GameObject? cutA = null, cutB = null;
         if (level.CutScene is { } cs)
         {
-            cutA = CutScene("CutScene", t, cs.Path, cs.Duration);
-            cutB = CutScene("CutScene1", t, cs.PathB.Length >= 2 ? cs.PathB : cs.Path.Reverse().ToArray(), cs.DurationB);
+            cutA = CutScene("CutScene", t, layout, cs.Path, cs.Duration);
+            cutB = CutScene("CutScene1", t, layout, cs.PathB.Length >= 2 ? cs.PathB : cs.Path.Reverse().ToArray(), cs.DurationB);
         }
         root.AddComponent<LevelInfo>(info =>
         {
@@ -191,13 +191,40 @@ public static class TrackBuilder
         return TrackMeshes.Merge(name, parts.Select(p => (TrackMeshes.Box(name, p.Size, p.Colour), p.Centre)));
     }
 
-    static GameObject CutScene(string name, Transform parent, float[][] path, float duration)
+    static GameObject CutScene(string name, Transform parent, TrackLayout layout, float[][] path, float duration)
     {
         var go = Child(name, parent);
         var points = path.Select(p => new Vector3(p[0], p[1], p[2])).ToArray();
+        var targets = FlightTargets(layout, points);
         go.AddComponent<Camera>(c => { c.Depth = 5; c.FieldOfView = 60f; c.FarClipPlane = 1500f; });
-        go.AddComponent<CutSceneFlight>(f => { f.Points = points; f.Duration = duration; });
+        go.AddComponent<CutSceneFlight>(f => { f.Points = points; f.Targets = targets; f.Duration = duration; });
         go.SetActive(false);
         return go;
+    }
+
+    /// <summary>
+    /// The road point each flight point looks at: the nearest point of the centre line, moved
+    /// <see cref="FlightLead"/> m on in the direction the flight runs along the road, so the
+    /// camera always shows the stretch it is flying over and the road beyond it.
+    /// </summary>
+    internal static Vector3[] FlightTargets(TrackLayout layout, Vector3[] points)
+    {
+        if (points.Length == 0) return [];
+        var near = points.Select(p => Nearest(layout, p)).ToArray();
+        float sign = near.Length > 1 && near[^1] < near[0] ? -1f : 1f;
+        return near.Select(d => layout.At(Math.Clamp(d + sign * FlightLead, 0f, layout.Length)).Position).ToArray();
+    }
+
+    const float FlightLead = 35f;
+
+    static float Nearest(TrackLayout layout, Vector3 p)
+    {
+        float best = 0f, bestD = float.MaxValue;
+        foreach (var s in layout.Samples)
+        {
+            float d = Vector3.DistanceSquared(s.Position, p);
+            if (d < bestD) { bestD = d; best = s.Distance; }
+        }
+        return best;
     }
 }

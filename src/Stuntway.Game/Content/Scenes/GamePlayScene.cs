@@ -25,6 +25,9 @@ public static class GamePlayScene
     /// <summary>Where every level's track begins; the respawn point starts here.</summary>
     public static readonly Vector3 LevelOrigin = new(0f, 40f, -6f);
 
+    /// <summary>Where the countdown cameras stand, from the car (which faces -Z): its right side, behind on the left, straight behind.</summary>
+    public static readonly Vector3[] CountdownCameraOffsets = [new(9f, 2.2f, -1.5f), new(-6.5f, 2.6f, 7f), new(0f, 3f, 9.5f)];
+
     public static void Register(World world)
     {
         world.Scenes.Register(SceneNames.GamePlayStuntEasy, _ => Build(0));
@@ -91,16 +94,17 @@ public static class GamePlayScene
         var levelPos = Obj("LevelPos");
         levelPos.Transform.Position = LevelOrigin;
 
-        // The countdown cameras sweep from the side of the car round to behind it.
+        // The countdown cameras sweep from the side of the car round to behind it, far enough back
+        // to show the whole car with road around it, aimed at it so the car sits in the middle of the
+        // picture, between the numeral above and the speed readout below.
         var transit = Obj("TransitCam", active: false);
         var carAt = cp.Transform.Position;
-        Vector3[] camAt = [new(7f, 2.2f, -6f), new(-6f, 1.6f, 4f), new(0f, 3.2f, 9f)];
-        for (int k = 0; k < 3; k++)
+        for (int k = 0; k < CountdownCameraOffsets.Length; k++)
         {
             var cam = Obj("TransitCam_" + Dec(k), transit.Transform, active: false);
-            cam.Transform.Position = carAt + camAt[k];
-            cam.Transform.Rotation = EngineMath.LookRotation(carAt + new Vector3(0, 0.6f, 0) - cam.Transform.Position);
-            cam.AddComponent<Camera>(c => { c.Depth = 5; c.FieldOfView = 55f; c.FarClipPlane = 1500f; });
+            cam.Transform.Position = carAt + CountdownCameraOffsets[k];
+            cam.Transform.Rotation = EngineMath.LookRotation(carAt + new Vector3(0, 0.2f, 0) - cam.Transform.Position);
+            cam.AddComponent<Camera>(c => { c.Depth = 5; c.FieldOfView = 50f; c.FarClipPlane = 1500f; });
         }
 
         var canvas = UiFactory.Canvas("LevelUI");
@@ -110,7 +114,7 @@ public static class GamePlayScene
 
         // Countdown numerals: each is a gold disc over the one before, so the newest shows.
         var numerals = UiFactory.Rect(ui, "Numerals", V(300, 300));
-        numerals.Place(V(0.5f, 0.6f), V(0, 0), V(300, 300));
+        numerals.Place(V(0.5f, 0.78f), V(0, 0), V(300, 300));
         numerals.GameObject.SetActive(false);
         for (int k = 0; k < 3; k++)
         {
@@ -163,24 +167,65 @@ public static class GamePlayScene
         var signal = UiFactory.Image(hud, "SignalImage", Color.White, V(200, 200));
         signal.RectTransform.Place(V(0.5f, 0.5f), V(0, 0), V(200, 200));
 
-        // On-screen driving controls of the stored steering scheme.
+        // On-screen driving controls of the stored steering scheme: only that scheme's widgets are made.
         var controls = UiFactory.Rect(ui, "Controlls").Stretched();
-        int scheme = Math.Clamp(Prefs.GetInt(PrefKeys.CurrentControl, 0), 0, 3);
-        Button? left = null, right = null;
-        if (scheme == 0)
+        var scheme = GamePlayControlScheme.Stored;
+        Button? left = null, right = null, mouseTilt = null;
+        DragPad? wheel = null, stick = null;
+        RectTransform? tiltMarker = null;
+        Text? mouseTiltLabel = null;
+        switch (scheme)
         {
-            left = UiFactory.Button(controls, "SteerLeft", "<", ButtonKind.Neutral, V(190, 190));
-            left.RectTransform.Place(V(0, 0), V(50, 50), V(190, 190));
-            right = UiFactory.Button(controls, "SteerRight", ">", ButtonKind.Neutral, V(190, 190));
-            right.RectTransform.Place(V(0, 0), V(270, 50), V(190, 190));
-        }
-        else
-        {
-            string[] label = ["", "TILT", "WHEEL", "STICK"];
-            var pad = UiFactory.Image(controls, "Steer_" + label[scheme], UiStyle.Track.WithAlpha(0.6f), V(300, 300));
-            pad.CornerRadius = 150; pad.OutlineColor = UiStyle.GreyLight; pad.OutlineWidth = 6;
-            pad.RectTransform.Place(V(0, 0), V(60, 50), V(300, 300));
-            UiFactory.Title(pad, "Label", label[scheme], UiStyle.BodySize).RectTransform.Stretch();
+            case MobileController.TouchScreen:
+                left = UiFactory.Button(controls, "SteerLeft", "<", ButtonKind.Neutral, V(190, 190));
+                left.RectTransform.Place(V(0, 0), V(50, 50), V(190, 190));
+                right = UiFactory.Button(controls, "SteerRight", ">", ButtonKind.Neutral, V(190, 190));
+                right.RectTransform.Place(V(0, 0), V(270, 50), V(190, 190));
+                break;
+            case MobileController.SteeringWheel:
+            case MobileController.Joystick:
+            {
+                bool isWheel = scheme == MobileController.SteeringWheel;
+                var pad = UiFactory.Image(controls, isWheel ? "SteeringWheel" : "Joystick", UiStyle.Track.WithAlpha(0.7f), V(300, 300));
+                pad.CornerRadius = 150; pad.OutlineColor = isWheel ? UiStyle.GreyLight : UiStyle.BlueLight; pad.OutlineWidth = isWheel ? 22 : 8;
+                pad.RectTransform.Place(V(0, 0), V(60, 50), V(300, 300));
+                var hub = UiFactory.Image(pad, "Hub", UiStyle.Ink.WithAlpha(0.8f), V(120, 120));
+                hub.CornerRadius = 60; hub.RaycastTarget = false;
+                hub.RectTransform.Place(V(0.5f, 0.5f), V(0, 0), V(120, 120), V(0.5f, 0.5f));
+                var knob = UiFactory.Image(pad, "Knob", isWheel ? UiStyle.Orange : UiStyle.BlueLight, isWheel ? V(56, 56) : V(130, 130));
+                knob.GradientBottom = isWheel ? UiStyle.OrangeDeep : UiStyle.BlueDeep;
+                knob.CornerRadius = isWheel ? 28 : 65; knob.OutlineColor = UiStyle.Ink; knob.OutlineWidth = 5; knob.RaycastTarget = false;
+                knob.RectTransform.Place(V(0.5f, 0.5f), V(0, 0), isWheel ? V(56, 56) : V(130, 130), V(0.5f, 0.5f));
+                var label = UiFactory.Text(pad, "Label", isWheel ? "WHEEL" : "STICK", UiStyle.SmallSize, UiStyle.GreyLight);
+                label.Bold = true;
+                label.RectTransform.Place(V(0.5f, 1), V(0, 52), V(300, 40));
+                var drag = pad.GameObject.AddComponent<DragPad>(d =>
+                {
+                    d.Canvas = canvas; d.Knob = knob.RectTransform; d.Rim = isWheel; d.Radius = isWheel ? 128f : 90f; d.Reach = isWheel ? 170f : 120f;
+                });
+                if (isWheel) wheel = drag; else stick = drag;
+                break;
+            }
+            case MobileController.Gyro:
+            {
+                var bar = UiFactory.Image(controls, "Tilt", UiStyle.Track.WithAlpha(0.75f), V(480, 150));
+                bar.CornerRadius = 40; bar.OutlineColor = UiStyle.GreyLight; bar.OutlineWidth = 6;
+                bar.RectTransform.Place(V(0, 0), V(60, 50), V(480, 150));
+                var line = UiFactory.Image(bar, "Level", UiStyle.GreyLight.WithAlpha(0.6f), V(420, 8));
+                line.RaycastTarget = false;
+                line.RectTransform.Place(V(0.5f, 0.62f), V(0, 0), V(420, 8), V(0.5f, 0.5f));
+                var marker = UiFactory.Image(bar, "TiltMarker", UiStyle.Orange, V(54, 54));
+                marker.GradientBottom = UiStyle.OrangeDeep; marker.CornerRadius = 27; marker.OutlineColor = UiStyle.Ink; marker.OutlineWidth = 5; marker.RaycastTarget = false;
+                marker.RectTransform.Place(V(0.5f, 0.62f), V(0, 0), V(54, 54), V(0.5f, 0.5f));
+                tiltMarker = marker.RectTransform;
+                var label = UiFactory.Text(bar, "Label", "TILT  A / D", UiStyle.SmallSize, UiStyle.GreyLight);
+                label.Bold = true;
+                label.RectTransform.Place(V(0.5f, 0), V(0, 8), V(460, 40));
+                mouseTilt = UiFactory.Button(controls, "MouseTilt", "MOUSE OFF", ButtonKind.Neutral, V(260, 80));
+                mouseTilt.RectTransform.Place(V(0, 0), V(170, 220), V(260, 80));
+                mouseTiltLabel = mouseTilt.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+                break;
+            }
         }
         var gas = UiFactory.Button(controls, "Gas", "GAS", ButtonKind.Confirm, V(210, 250));
         gas.RectTransform.Place(V(1, 0), V(-50, 50), V(210, 250));
@@ -238,10 +283,11 @@ public static class GamePlayScene
         coinsWon.GameObject.Name = "CoinsWonTxt";
         var doubleBtn = UiFactory.Rect(completeInner, "DoubleRewBtn", V(600, 120));
         doubleBtn.Place(V(0.5f, 1), V(0, -340), V(600, 120));
-        var ask = UiFactory.Button(doubleBtn, "AskForReward", "", ButtonKind.Confirm, V(600, 120), icon: GameArt.Icon("play"));
+        // The play icon on the left, the doubled amount beside it (the button's own label).
+        var ask = UiFactory.Button(doubleBtn, "AskForReward", "+0", ButtonKind.Confirm, V(600, 120), icon: GameArt.Icon("play"));
         ask.RectTransform.Stretched();
-        var doubleTxt = UiFactory.Title(ask, "DoubleCoinsWonTxt", "+0", 52);
-        doubleTxt.RectTransform.Stretch();
+        var doubleTxt = ask.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+        doubleTxt.GameObject.Name = "DoubleCoinsWonTxt";
         doubleBtn.GameObject.SetActive(false);
 
         var gmObj = Obj("GameManager");
@@ -279,6 +325,7 @@ public static class GamePlayScene
         gmObj.AddComponent<LevelHud>(h =>
         {
             h.SpeedText = speedText; h.Left = left; h.Right = right; h.Gas = gas; h.Brake = brake; h.Nitro = nitro; h.MainCamera = camera;
+            h.Wheel = wheel; h.Stick = stick; h.TiltMarker = tiltMarker; h.MouseTilt = mouseTilt; h.MouseTiltLabel = mouseTiltLabel;
         });
         _ = chase;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Input;
 using Stuntway.Engine.Rendering;
@@ -9,29 +10,79 @@ using Stuntway.Game.Track;
 namespace Stuntway.Game.Content.Scenes;
 
 /// <summary>
-/// The live parts of the level interface: the speed readout, and the on-screen driving controls
-/// feeding the vehicle package's touch inputs (the keyboard drives through them too, so the car
-/// answers the keys while the controller type is the touch screen). Also gives the main camera's
-/// picture up while another camera (cut scene, countdown, finish) is showing, so a frame is drawn once.
+/// The live parts of the level interface: the speed readout, and the on-screen driving controls of
+/// the stored scheme feeding the vehicle package's mobile inputs. The keyboard drives in every
+/// scheme (it presses the buttons, turns the wheel, moves the stick or tilts), and a gamepad in use
+/// takes over the car until it is let go. Also gives the main camera's picture up while another
+/// camera (cut scene, countdown, finish) is showing, so a frame is drawn once.
 /// </summary>
 public sealed class LevelHud : Behaviour
 {
     public Text? SpeedText;
     public Button? Left, Right, Gas, Brake, Nitro;
+    public DragPad? Wheel, Stick;
+    /// <summary>The tilt scheme's marker (moves along its bar with the emulated tilt) and the mouse-tilt switch.</summary>
+    public RectTransform? TiltMarker;
+    public float TiltTravel = 200f;
+    public Button? MouseTilt;
+    public Text? MouseTiltLabel;
     public Camera? MainCamera;
+
+    /// <summary>How fast the keys turn the on-screen wheel, in full turns per second.</summary>
+    public float WheelKeySpeed = 3.5f;
+    float keyWheel;
+
+    protected override void Start()
+    {
+        // The gameplay control selector: after the level manager has set the touch screen, the stored
+        // scheme takes over.
+        VehicleSettings.Current.MobileController = GamePlayControlScheme.Stored;
+        if (MouseTilt != null) MouseTilt.OnClick.AddListener(ToggleMouseTilt);
+    }
+
+    public void ToggleMouseTilt()
+    {
+        var m = VehicleSettings.Current.Mobile;
+        m.TiltFollowsPointer = !m.TiltFollowsPointer;
+        if (MouseTiltLabel != null) MouseTiltLabel.Value = m.TiltFollowsPointer ? "MOUSE ON" : "MOUSE OFF";
+    }
 
     protected override void Update()
     {
         var car = StuntCar.ActivePlayer;
         if (SpeedText != null) SpeedText.Value = car is null ? "0" : MathF.Round(car.Speed).ToString("0", CultureInfo.InvariantCulture);
-        var m = VehicleSettings.Current.Mobile;
-        m.Left = Held(Left) || Input.GetKey(Key.Left) || Input.GetKey(Key.A);
-        m.Right = Held(Right) || Input.GetKey(Key.Right) || Input.GetKey(Key.D);
+        var settings = VehicleSettings.Current;
+        var input = World.Current.Input;
+        if (settings.ControllerType is ControllerType.Mobile or ControllerType.Gamepad)
+            settings.ControllerType = PadInUse(input) ? ControllerType.Gamepad : ControllerType.Mobile;
+
+        var m = settings.Mobile;
+        bool keyLeft = Input.GetKey(Key.Left) || Input.GetKey(Key.A), keyRight = Input.GetKey(Key.Right) || Input.GetKey(Key.D);
+        float keys = (keyRight ? 1f : 0f) - (keyLeft ? 1f : 0f);
+        m.Left = Held(Left) || keyLeft;
+        m.Right = Held(Right) || keyRight;
         m.Gas = Held(Gas) || Input.GetKey(Key.Up) || Input.GetKey(Key.W);
         m.Brake = Held(Brake) || Input.GetKey(Key.Down) || Input.GetKey(Key.S);
         m.Nitro = Held(Nitro) || Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
         m.Handbrake = Input.GetKey(Key.Space);
+
+        // The keys turn the wheel over a moment, as hands would; a drag on the wheel sets it directly.
+        float step = WheelKeySpeed * Time.UnscaledDeltaTime;
+        keyWheel = keys > keyWheel ? MathF.Min(keys, keyWheel + step) : MathF.Max(keys, keyWheel - step);
+        m.SteeringWheel = Wheel is { Held: true } ? Wheel.Value.X : keyWheel;
+        Wheel?.Show(new Vector2(m.SteeringWheel, 0));
+
+        m.JoystickX = Stick is { Held: true } ? Stick.Value.X : keys;
+        m.JoystickY = Stick is { Held: true } ? Stick.Value.Y : 0f;
+        Stick?.Show(new Vector2(m.JoystickX, Stick is { Held: true } ? m.JoystickY : (m.Gas ? 1f : m.Brake ? -1f : 0f)));
+
+        if (TiltMarker != null) TiltMarker.AnchoredPosition = new Vector2(m.Tilt * TiltTravel, 0);
     }
+
+    /// <summary>A connected pad whose stick, triggers or drive buttons are being used.</summary>
+    static bool PadInUse(InputState i) => i.GamepadConnected &&
+        (MathF.Abs(i.GetPadAxis(PadAxis.LeftX)) > 0.15f || i.GetPadAxis(PadAxis.RightTrigger) > 0.05f || i.GetPadAxis(PadAxis.LeftTrigger) > 0.05f
+         || i.GetPadButton(PadButton.A) || i.GetPadButton(PadButton.B) || i.GetPadButton(PadButton.RightBumper));
 
     static bool Held(Button? b) => b != null && b.IsActiveAndEnabled && b.IsPressed;
 

@@ -87,6 +87,20 @@ public class LevelDataTests
     }
 
     [Fact]
+    public void Car_boxes_wind_every_face_outwards_so_no_side_is_culled()
+    {
+        var box = TrackMeshes.Box("b", new Vector3(1.8f, 0.6f, 4f), new Stuntway.Engine.Core.Color32(255, 0, 0, 255));
+        var v = box.Vertices;
+        var t = box.Triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var normal = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            var centroid = (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f;
+            Assert.True(Vector3.Dot(normal, centroid) > 0, $"triangle {i / 3} faces inwards");
+        }
+    }
+
+    [Fact]
     public void Cars_are_built_named_by_index_with_body_cabin_wheels_and_an_unwrapped_body()
     {
         using var w = new GameWorld();

@@ -104,8 +104,9 @@ public static class TrackMeshes
         void Face(Vector3 n, Vector3 u, Vector3 v, int col, int row)
         {
             var c = n * h;
-            var du = u * Vector3.Dot(u, h);
-            var dv = v * Vector3.Dot(v, h);
+            // Half extents along u and v keep the axes' signs, so every face winds counter-clockwise seen from outside.
+            var du = u * MathF.Abs(Vector3.Dot(u, h));
+            var dv = v * MathF.Abs(Vector3.Dot(v, h));
             float x0 = col / 4f, x1 = (col + 1) / 4f, y0 = row / 3f, y1 = (row + 1) / 3f;
             b.Quad(c - du - dv, c + du - dv, c + du + dv, c - du + dv, new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1), colour);
         }

@@ -36,6 +36,7 @@ internal static class LevelRunBench
             world.Prefs.SetInt(PrefKeys.CurrentLevel, level);
             var wall = Stopwatch.StartNew();
             world.Scenes.LoadImmediately(SceneNames.GamePlayStuntEasy);
+            var loadMs = wall.Elapsed.TotalMilliseconds;
             int frames = 0;
             const double frame = 1.0 / 60.0;
             var cpu = Process.GetCurrentProcess().TotalProcessorTime;
@@ -48,7 +49,7 @@ internal static class LevelRunBench
             var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
             double simulated = frames * frame;
             Console.WriteLine($"classic level {level + 1}: {simulated:0.0} s simulated in {wall.Elapsed.TotalMilliseconds:0} ms " +
-                              $"({simulated / wall.Elapsed.TotalSeconds:0}x real time), {cpuMs / frames * 1000:0} us CPU per frame, ended: {GameManager.Instance?.LevelEnded}");
+                              $"({simulated / wall.Elapsed.TotalSeconds:0}x real time), load {loadMs:0} ms, {cpuMs / frames * 1000:0} us CPU per frame, ended: {GameManager.Instance?.LevelEnded}");
             world.Dispose();
             try { folder.Delete(true); } catch (IOException) { }
         }

@@ -325,6 +325,8 @@ public static class GamePlayScene
         gmObj.AddComponent<LevelHud>(h =>
         {
             h.SpeedText = speedText; h.Left = left; h.Right = right; h.Gas = gas; h.Brake = brake; h.Nitro = nitro; h.MainCamera = camera;
+            h.HiddenAtEnd = [controls.GameObject, skip.GameObject, getReady.GameObject, pauseBtn.GameObject, respawnBtn.GameObject,
+                speedBox.GameObject, nosLabel.GameObject, nos.RectTransform.ParentRect!.GameObject];
             h.Wheel = wheel; h.Stick = stick; h.TiltMarker = tiltMarker; h.MouseTilt = mouseTilt; h.MouseTiltLabel = mouseTiltLabel;
         });
         _ = chase;

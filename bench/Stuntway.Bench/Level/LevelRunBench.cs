@@ -20,7 +20,15 @@ internal static class LevelRunBench
     public static void Run()
     {
         Log.Enabled = false;
-        for (int level = 0; level < 3; level++)
+        // The first run includes start-up (the runtime compiling the code); the runs after it are warm.
+        // A headless run may also take longer frames: 33.4 ms is one physics step a frame.
+        Drive(0, 1.0 / 60.0, "start-up, ");
+        foreach (var frame in new[] { 1.0 / 60.0, 0.0334 })
+            for (int level = 0; level < 3; level++) Drive(level, frame, "");
+    }
+
+    static void Drive(int level, double frame, string note)
+    {
         {
             GameManager.Instance = null;
             LevelSelection.ModeNum = 0;
@@ -36,8 +44,8 @@ internal static class LevelRunBench
             world.Prefs.SetInt(PrefKeys.CurrentLevel, level);
             var wall = Stopwatch.StartNew();
             world.Scenes.LoadImmediately(SceneNames.GamePlayStuntEasy);
+            var loadMs = wall.Elapsed.TotalMilliseconds;
             int frames = 0;
-            const double frame = 1.0 / 60.0;
             var cpu = Process.GetCurrentProcess().TotalProcessorTime;
             while (!(GameManager.Instance is { LevelEnded: true }) && frames < 60 * 300)
             {
@@ -47,8 +55,8 @@ internal static class LevelRunBench
             wall.Stop();
             var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
             double simulated = frames * frame;
-            Console.WriteLine($"classic level {level + 1}: {simulated:0.0} s simulated in {wall.Elapsed.TotalMilliseconds:0} ms " +
-                              $"({simulated / wall.Elapsed.TotalSeconds:0}x real time), {cpuMs / frames * 1000:0} us CPU per frame, ended: {GameManager.Instance?.LevelEnded}");
+            Console.WriteLine($"{note}{frame * 1000:0.0} ms frames, classic level {level + 1}: {simulated:0.0} s simulated in {wall.Elapsed.TotalMilliseconds:0} ms " +
+                              $"({simulated / wall.Elapsed.TotalSeconds:0}x real time), load {loadMs:0} ms, {cpuMs / frames * 1000:0} us CPU per frame, ended: {GameManager.Instance?.LevelEnded}");
             world.Dispose();
             try { folder.Delete(true); } catch (IOException) { }
         }

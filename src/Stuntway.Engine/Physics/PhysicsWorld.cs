@@ -57,9 +57,23 @@ public sealed class PhysicsWorld : IDisposable
         Array.Fill(layerMatrix, uint.MaxValue);
         contacts = new ContactLedger(this);
         J.NarrowPhaseFilter = contacts;
+        // Two static bodies never touch (static triggers hear only moving bodies), so their overlaps
+        // (rails along the road, a trigger on the road) are kept out of the pair list.
+        J.DynamicTree.Filter = PairMayTouch;
         world.AddHook(FramePhase.FrameStart, -100, RestoreTruePoses);
         world.AddHook(FramePhase.FixedStep, 0, Step);
         world.AddHook(FramePhase.AfterLateUpdate, -100, WriteInterpolatedPoses);
+    }
+
+    static bool PairMayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is RigidBodyShape sa && b is RigidBodyShape sb)
+        {
+            var ra = sa.RigidBody; var rb = sb.RigidBody;
+            if (ReferenceEquals(ra, rb)) return false;
+            if (ra is not null && rb is not null && ra.MotionType == MotionType.Static && rb.MotionType == MotionType.Static) return false;
+        }
+        return true;
     }
 
     public Vector3 Gravity { get => J.Gravity.ToN(); set => J.Gravity = value.ToJ(); }

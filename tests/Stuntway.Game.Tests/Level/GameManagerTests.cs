@@ -280,6 +280,27 @@ public class OutcomeTests
         Assert.Equal(expected, w.Prefs.GetInt("MaxPlayed0"));
     }
 
+    [Theory]
+    [InlineData(true, "CompletePanel")]
+    [InlineData(false, "FailPanel")]
+    public void The_end_panel_stands_alone_without_the_driving_controls(bool win, string panel)
+    {
+        using var w = new GameWorld();
+        var gm = w.StartRace();
+        Assert.True(w.Active("Controlls"));
+        if (win) gm.OnLevelComplete(); else gm.OnLevelFailed();
+        w.Frames(1);
+        Assert.True(w.Active(panel));
+        foreach (var hidden in new[] { "Controlls", "SkipBtn", "PauseBtn", "RespawnBtn", "SpeedPanel", "NosProgress", "NosLabel" })
+            Assert.False(w.Active(hidden), hidden + " still shows");
+        foreach (var kept in new[] { "LevelCountText", "LevelCoinsTxt" })
+            Assert.True(w.Active(kept), kept + " is gone");
+        // Whatever shows the controls again later in the level, they stay away.
+        w.Find("Controlls").SetActive(true);
+        w.Frames(1);
+        Assert.False(w.Active("Controlls"));
+    }
+
     [Fact]
     public void A_win_credits_the_level_coins_shows_the_panel_and_logs_once()
     {

@@ -152,7 +152,7 @@ public static class GamePlayScene
         unit.Bold = true;
         unit.RectTransform.Place(V(0.5f, 0), V(0, 10), V(300, 40));
         var nosLabel = UiFactory.Text(hud, "NosLabel", "NITRO", UiStyle.SmallSize, UiStyle.BlueLight);
-        nosLabel.Bold = true;
+        nosLabel.Bold = true; nosLabel.OutlineColor = UiStyle.Ink; nosLabel.OutlineWidth = 3;
         nosLabel.RectTransform.Place(V(0.5f, 0), V(0, 238), V(420, 40));
         var nos = UiFactory.ProgressBar(hud, "NosProgress", V(420, 40), 1f, UiStyle.BlueLight);
         nos.GradientBottom = UiStyle.BlueDeep;
@@ -196,8 +196,8 @@ public static class GamePlayScene
                 knob.GradientBottom = isWheel ? UiStyle.OrangeDeep : UiStyle.BlueDeep;
                 knob.CornerRadius = isWheel ? 28 : 65; knob.OutlineColor = UiStyle.Ink; knob.OutlineWidth = 5; knob.RaycastTarget = false;
                 knob.RectTransform.Place(V(0.5f, 0.5f), V(0, 0), isWheel ? V(56, 56) : V(130, 130), V(0.5f, 0.5f));
-                var label = UiFactory.Text(pad, "Label", isWheel ? "WHEEL" : "STICK", UiStyle.SmallSize, UiStyle.GreyLight);
-                label.Bold = true;
+                var label = UiFactory.Text(pad, "Label", isWheel ? "WHEEL" : "STICK", UiStyle.SmallSize, Color.White);
+                label.Bold = true; label.OutlineColor = UiStyle.Ink; label.OutlineWidth = 3; // over the sky and the rails
                 label.RectTransform.Place(V(0.5f, 1), V(0, 52), V(300, 40));
                 var drag = pad.GameObject.AddComponent<DragPad>(d =>
                 {
@@ -325,6 +325,8 @@ public static class GamePlayScene
         gmObj.AddComponent<LevelHud>(h =>
         {
             h.SpeedText = speedText; h.Left = left; h.Right = right; h.Gas = gas; h.Brake = brake; h.Nitro = nitro; h.MainCamera = camera;
+            h.HiddenAtEnd = [controls.GameObject, skip.GameObject, getReady.GameObject, pauseBtn.GameObject, respawnBtn.GameObject,
+                speedBox.GameObject, nosLabel.GameObject, nos.RectTransform.ParentRect!.GameObject];
             h.Wheel = wheel; h.Stick = stick; h.TiltMarker = tiltMarker; h.MouseTilt = mouseTilt; h.MouseTiltLabel = mouseTiltLabel;
         });
         _ = chase;

@@ -27,6 +27,8 @@ public sealed class LevelHud : Behaviour
     public Button? MouseTilt;
     public Text? MouseTiltLabel;
     public Camera? MainCamera;
+    /// <summary>Driving parts of the interface put away once the level is won or lost, so the end panel stands alone.</summary>
+    public GameObject[] HiddenAtEnd = [];
 
     /// <summary>How fast the keys turn the on-screen wheel, in full turns per second.</summary>
     public float WheelKeySpeed = 3.5f;
@@ -88,6 +90,13 @@ public sealed class LevelHud : Behaviour
 
     protected override void LateUpdate()
     {
+        // After the end routines of this frame have run, so no frame shows a panel over the controls.
+        if (Stuntway.Game.Level.GameManager.Instance is { LevelEnded: true })
+        {
+            // Kept hidden for the rest of the level, whatever shows them again (a countdown step, an overlay closing).
+            foreach (var o in HiddenAtEnd)
+                if (o != null && o.ActiveSelf) o.SetActive(false);
+        }
         if (MainCamera == null) return;
         bool other = false;
         foreach (var c in RenderRegistry.Of(World.Current).Cameras)

@@ -154,6 +154,9 @@ public sealed class PhysicsWorld : IDisposable
                     {
                         var j = J.CreateRigidBody();
                         j.MotionType = MotionType.Static;
+                        // A static body never moves by itself: it may sleep right after each placement (the library
+                        // refits its shapes' boxes when it is placed) instead of staying awake for a second.
+                        j.DeactivationTime = TimeSpan.Zero;
                         want = new PhysicsBody(j, null, c);
                         staticBodies[c] = want;
                     }
@@ -241,6 +244,9 @@ public sealed class PhysicsWorld : IDisposable
                 ShapeOwner[s] = c;
             }
         }
+        // Placed before the shapes go in: moving a body refits every shape in the library's tree, which for
+        // a road mesh of thousands of triangles costs far more than building them.
+        body.PlaceAtTransform();
         if (body.Shapes.Count > 0)
         {
             var list = new List<RigidBodyShape>(body.Shapes.Count);
@@ -248,7 +254,6 @@ public sealed class PhysicsWorld : IDisposable
             body.J.AddShapes(list, MassInertiaUpdateMode.Preserve);
         }
 
-        body.PlaceAtTransform();
         body.BuiltScale = t.LossyScale;
         body.RefreshMaterial();
         if (rb is not null)

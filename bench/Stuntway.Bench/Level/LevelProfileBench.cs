@@ -33,10 +33,12 @@ internal static class LevelProfileBench
         double frame = 1.0 / 60.0;
         var env = Environment.GetEnvironmentVariable("STUNTWAY_FRAME_MS");
         if (env is not null && double.TryParse(env, System.Globalization.CultureInfo.InvariantCulture, out var ms)) frame = ms / 1000.0;
+        // STUNTWAY_LEVEL picks the Classic level (1..3; 1 when unset).
+        int level = int.TryParse(Environment.GetEnvironmentVariable("STUNTWAY_LEVEL"), out var l) ? Math.Clamp(l, 1, 3) - 1 : 0;
         for (int pass = 0; pass < 2; pass++)
         {
             var costs = new Dictionary<string, long>();
-            int frames = RunLevel(0, frame, costs);
+            int frames = RunLevel(level, frame, costs);
             if (pass == 0) continue;
             
             Console.WriteLine($"{frames} frames of {frame * 1000:0.0} ms; per frame (us):");

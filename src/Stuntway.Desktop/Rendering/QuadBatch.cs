@@ -69,7 +69,12 @@ sealed unsafe class QuadBatch : IDisposable
     int quads;
     uint texture;
     bool ready;
-    uint vao, vbo, ebo;
+    // A few vertex buffers taken in turn: refilling the buffer the previous frame still draws from
+    // would make the driver wait for that frame to finish.
+    const int Buffers = 3;
+    readonly uint[] vaos = new uint[Buffers], vbos = new uint[Buffers];
+    int current;
+    uint ebo;
     Shader shader;
     int mvpLoc, samplerLoc;
 
@@ -89,15 +94,6 @@ sealed unsafe class QuadBatch : IDisposable
         int uvLoc = Raylib.GetShaderLocationAttrib(shader, "vertexTexCoord");
         int colLoc = Raylib.GetShaderLocationAttrib(shader, "vertexColor");
 
-        vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(vao);
-        vbo = Rlgl.LoadVertexBuffer(null, MaxQuads * 4 * StrideBytes, true);
-        Rlgl.SetVertexAttribute((uint)posLoc, 2, 0x1406 /* float */, false, StrideBytes, 0);
-        Rlgl.EnableVertexAttribute((uint)posLoc);
-        Rlgl.SetVertexAttribute((uint)uvLoc, 2, 0x1406, false, StrideBytes, 8);
-        Rlgl.EnableVertexAttribute((uint)uvLoc);
-        Rlgl.SetVertexAttribute((uint)colLoc, 4, 0x1401 /* unsigned byte */, true, StrideBytes, 16);
-        Rlgl.EnableVertexAttribute((uint)colLoc);
         var indices = new ushort[MaxQuads * 6];
         for (int q = 0; q < MaxQuads; q++)
         {
@@ -105,8 +101,22 @@ sealed unsafe class QuadBatch : IDisposable
             indices[i] = (ushort)v; indices[i + 1] = (ushort)(v + 1); indices[i + 2] = (ushort)(v + 2);
             indices[i + 3] = (ushort)v; indices[i + 4] = (ushort)(v + 2); indices[i + 5] = (ushort)(v + 3);
         }
-        fixed (ushort* p = indices) ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
-        Rlgl.DisableVertexArray();
+        for (int k = 0; k < Buffers; k++)
+        {
+            vaos[k] = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(vaos[k]);
+            vbos[k] = Rlgl.LoadVertexBuffer(null, MaxQuads * 4 * StrideBytes, true);
+            Rlgl.SetVertexAttribute((uint)posLoc, 2, 0x1406 /* float */, false, StrideBytes, 0);
+            Rlgl.EnableVertexAttribute((uint)posLoc);
+            Rlgl.SetVertexAttribute((uint)uvLoc, 2, 0x1406, false, StrideBytes, 8);
+            Rlgl.EnableVertexAttribute((uint)uvLoc);
+            Rlgl.SetVertexAttribute((uint)colLoc, 4, 0x1401 /* unsigned byte */, true, StrideBytes, 16);
+            Rlgl.EnableVertexAttribute((uint)colLoc);
+            // The index buffer is bound into each vertex array; all of them share it.
+            if (k == 0) fixed (ushort* p = indices) ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
+            else Rlgl.EnableVertexBufferElement(ebo);
+            Rlgl.DisableVertexArray();
+        }
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexBufferElement();
     }
@@ -170,8 +180,9 @@ sealed unsafe class QuadBatch : IDisposable
             if (!uploaded)
             {
                 uploaded = true;
-                Rlgl.EnableVertexArray(vao);
-                fixed (Vertex* p = vertices) Rlgl.UpdateVertexBuffer(vbo, p, quads * 4 * StrideBytes, 0);
+                current = (current + 1) % Buffers;
+                Rlgl.EnableVertexArray(vaos[current]);
+                fixed (Vertex* p = vertices) Rlgl.UpdateVertexBuffer(vbos[current], p, quads * 4 * StrideBytes, 0);
                 Rlgl.EnableShader(shader.Id);
                 var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
                 Rlgl.SetUniformMatrix(mvpLoc, mvp);
@@ -182,7 +193,7 @@ sealed unsafe class QuadBatch : IDisposable
             else
             {
                 // A clip step went through raylib in between; make sure our program and arrays are bound.
-                Rlgl.EnableVertexArray(vao);
+                Rlgl.EnableVertexArray(vaos[current]);
                 Rlgl.EnableShader(shader.Id);
             }
             Rlgl.EnableTexture(s.Texture);
@@ -203,8 +214,7 @@ sealed unsafe class QuadBatch : IDisposable
     {
         if (!ready) return;
         ready = false;
-        Rlgl.UnloadVertexArray(vao);
-        Rlgl.UnloadVertexBuffer(vbo);
+        for (int k = 0; k < Buffers; k++) { Rlgl.UnloadVertexArray(vaos[k]); Rlgl.UnloadVertexBuffer(vbos[k]); }
         Rlgl.UnloadVertexBuffer(ebo);
         Raylib.UnloadShader(shader);
     }

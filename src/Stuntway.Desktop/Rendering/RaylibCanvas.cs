@@ -66,12 +66,18 @@ sealed unsafe class RaylibCanvas(FontCache fonts, GpuResources gpu) : ICanvas2D,
     {
         int n = closed ? outline.Count : outline.Count - 1;
         BeginShapes();
-        for (int i = 0; i < n; i++)
+        // Two fan triangles per quad: (centre, a, b) and (centre, b, c); an odd last one repeats its corner.
+        for (int i = 0; i < n; i += 2)
         {
             var a = outline[i];
             var b = outline[(i + 1) % outline.Count];
             var cb = colorAt(b);
-            Quad(center, a, b, b, centerColor, colorAt(a), cb, cb);
+            if (i + 1 < n)
+            {
+                var c = outline[(i + 2) % outline.Count];
+                Quad(center, a, b, c, centerColor, colorAt(a), cb, colorAt(c));
+            }
+            else Quad(center, a, b, b, centerColor, colorAt(a), cb, cb);
         }
     }
 

@@ -46,6 +46,8 @@ internal static class RenderBench
                 Keep("moving", Ours(isStatic: false, out int dyn), dyn);
                 Keep("static", Ours(isStatic: true, out int st), st);
                 Keep("showroom", Showroom(out int sh), sh);
+                Keep("ui raylib", InterfaceAlone(ours: false, out _));
+                Keep("ui ours", InterfaceAlone(ours: true, out int ui), ui);
             }
             var naive = best["naive lit"];
             Console.WriteLine($"median ms per frame at 1280x720, best of {Rounds} rounds (mean of that round in brackets):");
@@ -60,6 +62,9 @@ internal static class RenderBench
             }
             var show = best["showroom"];
             Console.WriteLine($"  showroom scene (two cameras, shadows, particles, fog, panel): {show.Median:F2} ({show.Mean:F2}); {show.Calls} scene draw calls");
+            double empty = best["empty"].Median;
+            var (uiRaylib, uiOurs) = (best["ui raylib"], best["ui ours"]);
+            Console.WriteLine($"  the {2 * Rects} interface draws alone, above an empty frame: raylib's own calls {uiRaylib.Median - empty,5:F2}, ours {uiOurs.Median - empty,5:F2} ({uiOurs.Calls} draw calls)");
         }
         finally { Raylib.CloseWindow(); }
         using var self = Process.GetCurrentProcess();
@@ -244,18 +249,11 @@ internal static class RenderBench
         });
         world.Scenes.LoadImmediately("Bench");
         RenderSettings.Of(world).ShadowDistance = 30;
-        Canvas2DPainters.Of(world).Add(0, canvas =>
-        {
-            for (int i = 0; i < Rects; i++)
-            {
-                canvas.FillRoundedRect(new Rect(20 + i % 10 * 124, 420 + i / 10 * 28, 118, 24), 5, new EColor(0.08f, 0.12f, 0.24f, 0.8f));
-                canvas.DrawText($"Coins {i * 37}", new Vector2(28 + i % 10 * 124, 421 + i / 10 * 28), 18, EColor.White);
-            }
-        });
+        Canvas2DPainters.Of(world).Add(0, Panel);
         using var gpu = new GpuResources();
         using var fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "Fonts"));
         using var renderer = new SceneRenderer(world, gpu);
-        var canvas = new RaylibCanvas(fonts, gpu);
+        using var canvas = new RaylibCanvas(fonts, gpu);
         float t = 0;
         double ms = Time(() =>
         {
@@ -275,6 +273,45 @@ internal static class RenderBench
         return ms;
     }
 
+    static void Panel(ICanvas2D canvas)
+    {
+        for (int i = 0; i < Rects; i++)
+        {
+            canvas.FillRoundedRect(new Rect(20 + i % 10 * 124, 420 + i / 10 * 28, 118, 24), 5, new EColor(0.08f, 0.12f, 0.24f, 0.8f));
+            canvas.DrawText($"Coins {i * 37}", new Vector2(28 + i % 10 * 124, 421 + i / 10 * 28), 18, EColor.White);
+        }
+    }
+
+    /// <summary>The interface of the box scenes over a cleared frame: our canvas, or raylib's own shape and text calls.</summary>
+    static double InterfaceAlone(bool ours, out int drawCalls)
+    {
+        using var gpu = new GpuResources();
+        using var fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "Fonts"));
+        using var canvas = new RaylibCanvas(fonts, gpu);
+        var font = fonts.Get(18).Font;
+        double ms = Time(() =>
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            if (ours)
+            {
+                canvas.DrawCalls = 0;
+                canvas.Begin();
+                Panel(canvas);
+                canvas.End();
+            }
+            else
+                for (int i = 0; i < Rects; i++)
+                {
+                    Raylib.DrawRectangleRounded(new Rectangle(20 + i % 10 * 124, 420 + i / 10 * 28, 118, 24), 0.4f, 6, new Raylib_cs.Color(20, 30, 60, 200));
+                    Raylib.DrawTextEx(font, $"Coins {i * 37}", new Vector2(28 + i % 10 * 124, 423 + i / 10 * 28), 18, 0, Raylib_cs.Color.White);
+                }
+            Raylib.EndDrawing();
+        });
+        drawCalls = canvas.DrawCalls;
+        return ms;
+    }
+
     static double Showroom(out int drawCalls)
     {
         using var world = new World();
@@ -284,7 +321,7 @@ internal static class RenderBench
         using var gpu = new GpuResources();
         using var fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "Fonts"));
         using var renderer = new SceneRenderer(world, gpu);
-        var canvas = new RaylibCanvas(fonts, gpu);
+        using var canvas = new RaylibCanvas(fonts, gpu);
         double ms = Time(() =>
         {
             world.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

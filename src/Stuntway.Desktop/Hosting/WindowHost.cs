@@ -233,6 +233,7 @@ public static class WindowHost
         {
             Audio.Dispose();
             Renderer.Dispose();
+            Canvas.Dispose();
             Fonts.Dispose();
             Gpu.Dispose();
             TextMeasure.ResetToApproximation();

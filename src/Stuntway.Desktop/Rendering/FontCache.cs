@@ -11,7 +11,29 @@ namespace Stuntway.Desktop.Rendering;
 /// </summary>
 sealed class FontCache : IDisposable
 {
-    public sealed record Entry(Font Font, Rectangle? WhitePatch);
+    public sealed unsafe class Entry
+    {
+        public Font Font { get; }
+        public Rectangle? WhitePatch { get; }
+        readonly Dictionary<int, int> glyphIndex;
+        readonly int fallbackGlyph;
+
+        public Entry(Font font, Rectangle? whitePatch)
+        {
+            Font = font;
+            WhitePatch = whitePatch;
+            glyphIndex = new Dictionary<int, int>(font.GlyphCount);
+            for (int i = 0; i < font.GlyphCount; i++)
+            {
+                int value = font.Glyphs[i].Value;
+                if (value == '?') fallbackGlyph = i;
+                glyphIndex.TryAdd(value, i);
+            }
+        }
+
+        /// <summary>The glyph of a codepoint; a missing one falls back to '?' (or the first glyph), as raylib does.</summary>
+        public int Glyph(int codepoint) => glyphIndex.TryGetValue(codepoint, out var i) ? i : fallbackGlyph;
+    }
 
     static readonly int[] Codepoints = BuildCodepoints();
     readonly Dictionary<(int Size, bool Bold), Entry> fonts = new();

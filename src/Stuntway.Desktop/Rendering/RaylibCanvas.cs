@@ -8,28 +8,38 @@ using RColor = Raylib_cs.Color;
 namespace Stuntway.Desktop.Rendering;
 
 /// <summary>
-/// The 2D layer over raylib, in window pixels. raylib batches consecutive shapes and glyphs that
-/// sample the same texture; shapes are pointed at the white patch of the last font atlas used, so a
-/// panel of rectangles and same-size labels goes out in one draw call.
+/// The 2D layer over raylib, in window pixels. Shapes, glyphs and textures are written as quads into
+/// the layer's own vertex batch (<see cref="QuadBatch"/>), which goes to the GPU once at
+/// <see cref="End"/> with one draw per run of quads that share a texture and a clip. Shapes sample
+/// the white patch of the last font atlas used, so a panel of rectangles and same-size labels is a
+/// single draw. Glyph and texture quads are placed exactly as raylib's text and texture calls place
+/// them, so the picture is the same.
 /// </summary>
-sealed class RaylibCanvas(FontCache fonts, GpuResources gpu) : ICanvas2D
+sealed unsafe class RaylibCanvas(FontCache fonts, GpuResources gpu) : ICanvas2D, IDisposable
 {
     readonly Stack<Rect> clips = new();
+    readonly QuadBatch batch = new();
     FontCache.Entry? shapesFont;
+    uint shapeTexture;
+    Vector2 shapeUv;
 
     public Vector2 Size => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    static RColor C(EngineColor c) { var b = c.To32(); return new RColor(b.R, b.G, b.B, b.A); }
-    static Rectangle R(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+    /// <summary>Draw calls the layer issued since the counter was last reset (for the benchmark).</summary>
+    public int DrawCalls { get => batch.Draws; set => batch.Draws = value; }
 
-    static readonly Raylib_cs.Texture2D DefaultWhite = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    static RColor C(EngineColor c) { var b = c.To32(); return new RColor(b.R, b.G, b.B, b.A); }
+    static uint Pack(RColor c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
+    static uint Pack(EngineColor c) => Pack(C(c));
 
     /// <summary>Starts a frame of 2D drawing (the scene drew before).</summary>
     public void Begin()
     {
         clips.Clear();
         shapesFont = null;
-        Raylib.SetShapesTexture(DefaultWhite, new Rectangle(0, 0, 1, 1));
+        // Shapes sample raylib's 1x1 white texture until a font atlas with a white patch is used.
+        shapeTexture = Rlgl.GetTextureIdDefault();
+        shapeUv = new Vector2(0.5f, 0.5f);
         // Winding does not matter on the flat layer; without culling every shape can be a plain quad list.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -37,57 +47,38 @@ sealed class RaylibCanvas(FontCache fonts, GpuResources gpu) : ICanvas2D
 
     public void End()
     {
-        if (clips.Count > 0) { clips.Clear(); Raylib.EndScissorMode(); }
-        Rlgl.DrawRenderBatchActive();
+        if (clips.Count > 0) { clips.Clear(); batch.SetClip(false, 0, 0, 0, 0); }
+        batch.Flush();
         Rlgl.EnableBackfaceCulling();
-        Raylib.SetShapesTexture(DefaultWhite, new Rectangle(0, 0, 1, 1));
     }
+
+    public void Dispose() => batch.Dispose();
 
     // ---- every shape is a run of quads sampling the shapes pixel, so shapes and same-size text
     // ---- (whose atlas holds that pixel) stay in one draw call.
 
-    Vector2 shapeUv;
+    void BeginShapes() => batch.SetTexture(shapeTexture);
 
-    void BeginShapes(int quads)
-    {
-        var tex = Raylib.GetShapesTexture();
-        var rec = Raylib.GetShapesTextureRectangle();
-        shapeUv = new Vector2((rec.X + rec.Width / 2) / tex.Width, (rec.Y + rec.Height / 2) / tex.Height);
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Quads);
-    }
+    void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, uint ca, uint cb, uint cc, uint cd)
+        => batch.Quad(a, b, c, d, shapeUv, shapeUv, shapeUv, shapeUv, ca, cb, cc, cd);
 
-    static void EndShapes()
-    {
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    void Vert(Vector2 p, RColor c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(shapeUv.X, shapeUv.Y);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
-
-    void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RColor ca, RColor cb, RColor cc, RColor cd)
-    {
-        Rlgl.CheckRenderBatchLimit(4);
-        Vert(a, ca); Vert(b, cb); Vert(c, cc); Vert(d, cd);
-    }
-
-    void Fan(Vector2 center, RColor centerColor, List<Vector2> outline, Func<Vector2, RColor> colorAt, bool closed = true)
+    void Fan(Vector2 center, uint centerColor, List<Vector2> outline, Func<Vector2, uint> colorAt, bool closed = true)
     {
         int n = closed ? outline.Count : outline.Count - 1;
-        BeginShapes(n);
-        for (int i = 0; i < n; i++)
+        BeginShapes();
+        // Two fan triangles per quad: (centre, a, b) and (centre, b, c); an odd last one repeats its corner.
+        for (int i = 0; i < n; i += 2)
         {
             var a = outline[i];
             var b = outline[(i + 1) % outline.Count];
             var cb = colorAt(b);
-            Quad(center, a, b, b, centerColor, colorAt(a), cb, cb);
+            if (i + 1 < n)
+            {
+                var c = outline[(i + 2) % outline.Count];
+                Quad(center, a, b, c, centerColor, colorAt(a), cb, colorAt(c));
+            }
+            else Quad(center, a, b, b, centerColor, colorAt(a), cb, cb);
         }
-        EndShapes();
     }
 
     static int Segments(float radius) => Math.Clamp((int)(radius / 2f), 3, 16);
@@ -115,30 +106,28 @@ sealed class RaylibCanvas(FontCache fonts, GpuResources gpu) : ICanvas2D
     public void FillRect(Rect r, EngineColor color)
     {
         if (color.A <= 0 || r.Width <= 0 || r.Height <= 0) return;
-        var c = C(color);
-        BeginShapes(1);
+        var c = Pack(color);
+        BeginShapes();
         Quad(r.Min, new Vector2(r.X, r.YMax), r.Max, new Vector2(r.XMax, r.Y), c, c, c, c);
-        EndShapes();
     }
 
     public void FillRoundedRect(Rect r, float radius, EngineColor color)
     {
         if (color.A <= 0 || r.Width <= 0 || r.Height <= 0) return;
         if (radius <= 0.5f) { FillRect(r, color); return; }
-        var c = C(color);
+        var c = Pack(color);
         Fan(r.Center, c, RoundedOutline(r, radius, Segments(radius)), _ => c);
     }
 
     public void FillGradient(Rect r, float radius, EngineColor top, EngineColor bottom)
     {
         if (r.Width <= 0 || r.Height <= 0 || (top.A <= 0 && bottom.A <= 0)) return;
-        RColor At(Vector2 p) => C(EngineColor.Lerp(top, bottom, (p.Y - r.Y) / r.Height));
+        uint At(Vector2 p) => Pack(EngineColor.Lerp(top, bottom, (p.Y - r.Y) / r.Height));
         if (radius <= 0.5f)
         {
-            BeginShapes(1);
-            var (ct, cb) = (C(top), C(bottom));
+            BeginShapes();
+            var (ct, cb) = (Pack(top), Pack(bottom));
             Quad(r.Min, new Vector2(r.X, r.YMax), r.Max, new Vector2(r.XMax, r.Y), ct, cb, cb, ct);
-            EndShapes();
             return;
         }
         Fan(r.Center, At(r.Center), RoundedOutline(r, radius, Segments(radius)), At);
@@ -152,14 +141,13 @@ sealed class RaylibCanvas(FontCache fonts, GpuResources gpu) : ICanvas2D
         int seg = Segments(MathF.Max(radius, 1f));
         var outer = RoundedOutline(r, radius, seg);
         var inner = RoundedOutline(new Rect(r.X + thickness, r.Y + thickness, r.Width - 2 * thickness, r.Height - 2 * thickness), MathF.Max(0f, radius - thickness), seg);
-        var c = C(color);
-        BeginShapes(outer.Count);
+        var c = Pack(color);
+        BeginShapes();
         for (int i = 0; i < outer.Count; i++)
         {
             int j = (i + 1) % outer.Count;
             Quad(outer[i], outer[j], inner[j], inner[i], c, c, c, c);
         }
-        EndShapes();
     }
 
     static List<Vector2> Arc(Vector2 center, float radius, float fromDeg, float toDeg, int seg)
@@ -177,7 +165,7 @@ sealed class RaylibCanvas(FontCache fonts, GpuResources gpu) : ICanvas2D
     public void FillCircle(Vector2 center, float radius, EngineColor color)
     {
         if (color.A <= 0 || radius <= 0) return;
-        var c = C(color);
+        var c = Pack(color);
         var outline = Arc(center, radius, 0, 360, Math.Clamp((int)(radius * 0.8f), 12, 72));
         outline.RemoveAt(outline.Count - 1);
         Fan(center, c, outline, _ => c);
@@ -187,7 +175,7 @@ sealed class RaylibCanvas(FontCache fonts, GpuResources gpu) : ICanvas2D
     {
         if (color.A <= 0 || radius <= 0 || MathF.Abs(endDeg - startDeg) < 0.01f) return;
         float sweep = Math.Clamp(endDeg - startDeg, -360f, 360f);
-        var c = C(color);
+        var c = Pack(color);
         var arc = Arc(center, radius, startDeg, startDeg + sweep, Math.Clamp((int)(MathF.Abs(sweep) / 6f), 3, 90));
         Fan(center, c, arc, _ => c, closed: false);
     }
@@ -195,10 +183,9 @@ sealed class RaylibCanvas(FontCache fonts, GpuResources gpu) : ICanvas2D
     public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, EngineColor color)
     {
         if (color.A <= 0) return;
-        var k = C(color);
-        BeginShapes(1);
+        var k = Pack(color);
+        BeginShapes();
         Quad(a, b, c, c, k, k, k, k);
-        EndShapes();
     }
 
     public void DrawLine(Vector2 a, Vector2 b, float thickness, EngineColor color)
@@ -207,10 +194,9 @@ sealed class RaylibCanvas(FontCache fonts, GpuResources gpu) : ICanvas2D
         var d = b - a;
         if (d.LengthSquared() < 1e-8f) return;
         var n = Vector2.Normalize(new Vector2(-d.Y, d.X)) * (thickness / 2f);
-        var k = C(color);
-        BeginShapes(1);
+        var k = Pack(color);
+        BeginShapes();
         Quad(a + n, a - n, b - n, b + n, k, k, k, k);
-        EndShapes();
     }
 
     public void DrawTexture(Stuntway.Engine.Rendering.Texture2D texture, Rect source, Rect dest, EngineColor tint, float rotationDeg = 0f, Vector2 pivot = default)
@@ -223,10 +209,37 @@ sealed class RaylibCanvas(FontCache fonts, GpuResources gpu) : ICanvas2D
     {
         if (dest.Width == 0 || dest.Height == 0) return;
         var t = gpu.Texture(texture);
-        var src = new Rectangle(source.X, texture.Height - source.Y - source.Height, source.Width, -source.Height);
+        if (t.Id == 0) return;
+        // The source counts rows from the top of the picture; on the GPU the bottom row comes first,
+        // so the quad's top edge samples the higher texture row. The arithmetic follows raylib's
+        // texture drawing step by step so the quads land on the same pixels.
+        float w = t.Width, h = t.Height;
+        float sx = source.X, sw = source.Width, sy = texture.Height - source.Y - source.Height, sh = -source.Height;
+        bool flipX = sw < 0;
+        if (flipX) sw = -sw;
+        if (sh < 0) sy -= sh;
+        float uLeft = flipX ? (sx + sw) / w : sx / w, uRight = flipX ? sx / w : (sx + sw) / w;
+        float vTop = sy / h, vBottom = (sy + sh) / h;
         var origin = new Vector2(pivot.X * dest.Width, pivot.Y * dest.Height);
-        var d = new Rectangle(dest.X + origin.X, dest.Y + origin.Y, dest.Width, dest.Height);
-        Raylib.DrawTexturePro(t, src, d, origin, rotationDeg, C(tint));
+        float dx0 = dest.X + origin.X, dy0 = dest.Y + origin.Y, dw = MathF.Abs(dest.Width), dh = MathF.Abs(dest.Height);
+        Vector2 tl, tr, bl, br;
+        if (rotationDeg == 0f)
+        {
+            float x = dx0 - origin.X, y = dy0 - origin.Y;
+            tl = new(x, y); tr = new(x + dw, y); bl = new(x, y + dh); br = new(x + dw, y + dh);
+        }
+        else
+        {
+            float sin = MathF.Sin(rotationDeg * (MathF.PI / 180f)), cos = MathF.Cos(rotationDeg * (MathF.PI / 180f));
+            float x = dx0, y = dy0, dx = -origin.X, dy = -origin.Y;
+            tl = new(x + dx * cos - dy * sin, y + dx * sin + dy * cos);
+            tr = new(x + (dx + dw) * cos - dy * sin, y + (dx + dw) * sin + dy * cos);
+            bl = new(x + dx * cos - (dy + dh) * sin, y + dx * sin + (dy + dh) * cos);
+            br = new(x + (dx + dw) * cos - (dy + dh) * sin, y + (dx + dw) * sin + (dy + dh) * cos);
+        }
+        var k = Pack(tint);
+        batch.SetTexture(t.Id);
+        batch.Quad(tl, bl, br, tr, new(uLeft, vTop), new(uLeft, vBottom), new(uRight, vBottom), new(uRight, vTop), k, k, k, k);
     }
 
     public void DrawText(string text, Vector2 position, float size, EngineColor color) => DrawText(text, position, size, color, false);
@@ -235,13 +248,44 @@ sealed class RaylibCanvas(FontCache fonts, GpuResources gpu) : ICanvas2D
     {
         if (string.IsNullOrEmpty(text) || color.A <= 0 || size <= 0) return;
         var e = fonts.Get(size, bold);
-        Raylib.SetTextLineSpacing((int)MathF.Round(size * 1.2f));
         // Glyph boxes are one size tall; centre them in the 1.2-size line the measure reports.
-        Raylib.DrawTextEx(e.Font, text, new Vector2(MathF.Round(position.X), MathF.Round(position.Y + size * 0.1f)), size, 0, C(color));
+        var origin = new Vector2(MathF.Round(position.X), MathF.Round(position.Y + size * 0.1f));
+        Glyphs(e, text, origin, size, (int)MathF.Round(size * 1.2f), Pack(color));
         if (!ReferenceEquals(shapesFont, e) && e.WhitePatch is { } patch)
         {
-            Raylib.SetShapesTexture(e.Font.Texture, patch);
             shapesFont = e;
+            shapeTexture = e.Font.Texture.Id;
+            shapeUv = new Vector2((patch.X + patch.Width / 2) / e.Font.Texture.Width, (patch.Y + patch.Height / 2) / e.Font.Texture.Height);
+        }
+    }
+
+    /// <summary>Lays out glyph quads the way raylib's text drawing does (no extra spacing between letters).</summary>
+    void Glyphs(FontCache.Entry e, string text, Vector2 position, float size, int lineSpacing, uint color)
+    {
+        var font = e.Font;
+        if (font.Texture.Id == 0) return;
+        float scale = size / font.BaseSize, pad = font.GlyphPadding;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        float x = 0, y = 0;
+        batch.SetTexture(font.Texture.Id);
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            int index = e.Glyph(cp);
+            if (cp == '\n') { y += size + lineSpacing; x = 0; continue; }
+            var rec = font.Recs[index];
+            var glyph = font.Glyphs[index];
+            if (cp != ' ' && cp != '\t')
+            {
+                float px = position.X + x + glyph.OffsetX * scale - pad * scale;
+                float py = position.Y + y + glyph.OffsetY * scale - pad * scale;
+                float gw = (rec.Width + 2f * pad) * scale, gh = (rec.Height + 2f * pad) * scale;
+                float sx = rec.X - pad, sy = rec.Y - pad, sw = rec.Width + 2f * pad, sh = rec.Height + 2f * pad;
+                float u0 = sx / tw, v0 = sy / th, u1 = (sx + sw) / tw, v1 = (sy + sh) / th;
+                batch.Quad(new(px, py), new(px, py + gh), new(px + gw, py + gh), new(px + gw, py),
+                    new(u0, v0), new(u0, v1), new(u1, v1), new(u1, v0), color, color, color, color);
+            }
+            x += glyph.AdvanceX == 0 ? rec.Width * scale : glyph.AdvanceX * scale;
         }
     }
 
@@ -252,15 +296,16 @@ sealed class RaylibCanvas(FontCache fonts, GpuResources gpu) : ICanvas2D
     {
         var clip = clips.Count > 0 ? clips.Peek().Intersect(r) : r;
         clips.Push(clip);
-        Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        SetClip(clip);
     }
 
     public void PopClip()
     {
         if (clips.Count == 0) return;
         clips.Pop();
-        if (clips.Count == 0) { Raylib.EndScissorMode(); return; }
-        var c = clips.Peek();
-        Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+        if (clips.Count == 0) { batch.SetClip(false, 0, 0, 0, 0); return; }
+        SetClip(clips.Peek());
     }
+
+    void SetClip(Rect c) => batch.SetClip(true, (int)c.X, (int)c.Y, (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
 }

@@ -52,17 +52,8 @@ internal static class LevelProfileBench
 
     static int RunLevel(int level, double frame, Dictionary<string, long> costs)
     {
-        GameManager.Instance = null;
-        LevelSelection.ModeNum = 0;
-        using var world = new World(new PreferenceStore(new MemoryPreferenceBackend()));
-        var folder = Directory.CreateTempSubdirectory("stuntway-bench-");
-        ServiceFolder.Of(world).Path = folder.FullName;
-        AnalyticsService.Of(world).DependencyCheckSeconds = 0;
-        RemoteConfigService.Of(world).FetchSeconds = 0;
-        GameSetup.Register(world);
-        Autopilot.Set(world, true);
-        AllPrefrences.Apply();
-        world.Prefs.SetInt(PrefKeys.CurrentLevel, level);
+        using var bench = new BenchLevelWorld(level);
+        var world = bench.World;
         world.Scenes.LoadImmediately(SceneNames.GamePlayStuntEasy);
         int frames = 0;
         var physics = Stuntway.Engine.Physics.PhysicsWorld.Of(world);
@@ -97,8 +88,6 @@ internal static class LevelProfileBench
         Console.WriteLine($"per step: {updatedProxies / (double)physics.StepCount:0.0} proxies updated, {activeBodies / (double)physics.StepCount:0.0} bodies awake ({string.Join(", ", activeNames.Select(k => $"{k.Key} {k.Value}"))})");
         foreach (var (k, n) in pairKinds.OrderByDescending(k => k.Value).Take(8))
             Console.WriteLine($"pairs per step {n / (double)physics.StepCount,8:0.0}  {k}");
-        world.Dispose();
-        try { folder.Delete(true); } catch (IOException) { }
         return frames;
     }
 

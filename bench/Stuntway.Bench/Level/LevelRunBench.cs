@@ -30,18 +30,9 @@ internal static class LevelRunBench
     static void Drive(int level, double frame, string note)
     {
         {
-            GameManager.Instance = null;
-            LevelSelection.ModeNum = 0;
-            using var world = new World(new PreferenceStore(new MemoryPreferenceBackend()));
+            using var bench = new BenchLevelWorld(level);
+            var world = bench.World;
             var loop = new GameLoop(world);
-            var folder = Directory.CreateTempSubdirectory("stuntway-bench-");
-            ServiceFolder.Of(world).Path = folder.FullName;
-            AnalyticsService.Of(world).DependencyCheckSeconds = 0;
-            RemoteConfigService.Of(world).FetchSeconds = 0;
-            GameSetup.Register(world);
-            Autopilot.Set(world, true);
-            AllPrefrences.Apply();
-            world.Prefs.SetInt(PrefKeys.CurrentLevel, level);
             var wall = Stopwatch.StartNew();
             world.Scenes.LoadImmediately(SceneNames.GamePlayStuntEasy);
             var loadMs = wall.Elapsed.TotalMilliseconds;
@@ -57,8 +48,6 @@ internal static class LevelRunBench
             double simulated = frames * frame;
             Console.WriteLine($"{note}{frame * 1000:0.0} ms frames, classic level {level + 1}: {simulated:0.0} s simulated in {wall.Elapsed.TotalMilliseconds:0} ms " +
                               $"({simulated / wall.Elapsed.TotalSeconds:0}x real time), load {loadMs:0} ms, {cpuMs / frames * 1000:0} us CPU per frame, ended: {GameManager.Instance?.LevelEnded}");
-            world.Dispose();
-            try { folder.Delete(true); } catch (IOException) { }
         }
     }
 }

@@ -132,17 +132,23 @@ internal static class RenderBench
                 Raylib.DrawMesh(mesh, mat, m);
             }
             Raylib.EndMode3D();
-            for (int i = 0; i < Rects; i++)
-            {
-                Raylib.DrawRectangleRounded(new Rectangle(20 + i % 10 * 124, 420 + i / 10 * 28, 118, 24), 0.4f, 6, new Raylib_cs.Color(20, 30, 60, 200));
-                Raylib.DrawTextEx(font, $"Coins {i * 37}", new Vector2(28 + i % 10 * 124, 423 + i / 10 * 28), 18, 0, Raylib_cs.Color.White);
-            }
+            DrawPanelsNaively(font);
             Raylib.EndDrawing();
         });
         Raylib.UnloadFont(font);
         Raylib.UnloadShader(shader);
         Raylib.UnloadMesh(mesh);
         return ms;
+    }
+
+    /// <summary>The interface content of the naive loops: one raylib call per rectangle and per label.</summary>
+    static void DrawPanelsNaively(Font font)
+    {
+        for (int i = 0; i < Rects; i++)
+        {
+            Raylib.DrawRectangleRounded(new Rectangle(20 + i % 10 * 124, 420 + i / 10 * 28, 118, 24), 0.4f, 6, new Raylib_cs.Color(20, 30, 60, 200));
+            Raylib.DrawTextEx(font, $"Coins {i * 37}", new Vector2(28 + i % 10 * 124, 423 + i / 10 * 28), 18, 0, Raylib_cs.Color.White);
+        }
     }
 
     /// <summary>
@@ -206,11 +212,7 @@ internal static class RenderBench
                 Raylib.DrawMesh(mesh, lit.Material, Matrix4x4.Transpose(Matrix4x4.CreateRotationY(t + i) * Matrix4x4.CreateTranslation(BoxPosition(i))));
             }
             Raylib.EndMode3D();
-            for (int i = 0; i < Rects; i++)
-            {
-                Raylib.DrawRectangleRounded(new Rectangle(20 + i % 10 * 124, 420 + i / 10 * 28, 118, 24), 0.4f, 6, new Raylib_cs.Color(20, 30, 60, 200));
-                Raylib.DrawTextEx(font, $"Coins {i * 37}", new Vector2(28 + i % 10 * 124, 423 + i / 10 * 28), 18, 0, Raylib_cs.Color.White);
-            }
+            DrawPanelsNaively(font);
             Raylib.EndDrawing();
         });
         Raylib.UnloadFont(font);

@@ -2,14 +2,7 @@ using System.Diagnostics;
 using System.Reflection;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Hosting;
-using Stuntway.Engine.Services;
-using Stuntway.Engine.Services.Analytics;
-using Stuntway.Engine.Services.RemoteConfig;
 using Stuntway.Engine.Physics;
-using Stuntway.Engine.Storage;
-using Stuntway.Engine.Vehicles;
-using Stuntway.Game;
-using Stuntway.Game.Frontend;
 using Stuntway.Game.Level;
 using Stuntway.Game.State;
 

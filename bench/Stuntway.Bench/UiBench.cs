@@ -4,6 +4,7 @@ using Stuntway.Engine.Core;
 using Stuntway.Engine.Hosting;
 using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Ui;
+using Stuntway.Engine.Ui.Widgets;
 
 namespace Stuntway.Bench;
 

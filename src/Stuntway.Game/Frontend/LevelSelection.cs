@@ -1,4 +1,5 @@
 using Stuntway.Engine.Core;
+using Stuntway.Game.Services;
 
 namespace Stuntway.Game.Frontend;
 
@@ -8,12 +9,21 @@ namespace Stuntway.Game.Frontend;
 /// </summary>
 public partial class LevelSelection : Behaviour
 {
+    sealed class HandOver
+    {
+        public int ModeNum;
+        public int[] FlagIndex = [0, 1];
+        public bool DirectAccess;
+    }
+
+    static HandOver Shared => ClassInstance.State<HandOver>();
+
     /// <summary>The chosen mode: 0 Classic, 1 Pro, 2 Multiplayer, 3 Arena.</summary>
-    public static int ModeNum;
+    public static int ModeNum { get => Shared.ModeNum; set => Shared.ModeNum = value; }
 
     /// <summary>The two country flags drawn for the Multiplayer opponents.</summary>
-    public static int[] FlagIndex = [0, 1];
+    public static int[] FlagIndex { get => Shared.FlagIndex; set => Shared.FlagIndex = value; }
 
     /// <summary>When set, the selection screen opens Multiplayer mode as soon as it starts.</summary>
-    public static bool directAccess;
+    public static bool directAccess { get => Shared.DirectAccess; set => Shared.DirectAccess = value; }
 }

@@ -2,6 +2,7 @@ using Stuntway.Engine.Audio;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Storage;
 using Stuntway.Game.State;
+using Stuntway.Game.Services;
 
 namespace Stuntway.Game.Frontend;
 
@@ -12,7 +13,7 @@ namespace Stuntway.Game.Frontend;
 /// </summary>
 public sealed class SoundManager : Behaviour
 {
-    public static SoundManager? Instance;
+    public static SoundManager? Instance { get => ClassInstance.Get<SoundManager>(); set => ClassInstance.Set(value); }
 
     public AudioSource? BgSource;
     public AudioSource? ClickSource;

@@ -1,13 +1,22 @@
 using Stuntway.Engine.Core;
+using Stuntway.Game.Services;
 
 namespace Stuntway.Game.Frontend;
 
 /// <summary>The car-unlock cut scene. The level sets these flags before loading it.</summary>
 public partial class UnlockCutSceneScript : Behaviour
 {
+    sealed class HandOver
+    {
+        public bool FromGamePlay;
+        public bool WatchAD;
+    }
+
+    static HandOver Shared => ClassInstance.State<HandOver>();
+
     /// <summary>The cut scene was opened from a level.</summary>
-    public static bool FromGamePlay;
+    public static bool FromGamePlay { get => Shared.FromGamePlay; set => Shared.FromGamePlay = value; }
 
     /// <summary>The cut scene offers the car for a rewarded video instead of a plain claim.</summary>
-    public static bool watchAD;
+    public static bool watchAD { get => Shared.WatchAD; set => Shared.WatchAD = value; }
 }

@@ -25,7 +25,7 @@ namespace Stuntway.Game.Level;
 /// </summary>
 public sealed partial class GameManager : Behaviour
 {
-    public static GameManager? Instance;
+    public static GameManager? Instance { get => ClassInstance.Get<GameManager>(); set => ClassInstance.Set(value); }
 
     // ---- scene settings ----
     public Level_Elements[] Levels = [];

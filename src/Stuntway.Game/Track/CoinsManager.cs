@@ -2,6 +2,7 @@ using Stuntway.Engine.Core;
 using Stuntway.Engine.Storage;
 using Stuntway.Game.Level;
 using Stuntway.Game.State;
+using Stuntway.Game.Services;
 
 namespace Stuntway.Game.Track;
 
@@ -11,7 +12,7 @@ namespace Stuntway.Game.Track;
 /// </summary>
 public sealed class CoinsManager : Behaviour
 {
-    public static CoinsManager? instance;
+    public static CoinsManager? instance { get => ClassInstance.Get<CoinsManager>(); set => ClassInstance.Set(value); }
 
     public int Totalcoins;
     public int TestCoins;

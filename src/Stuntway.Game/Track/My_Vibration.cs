@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stuntway.Engine.Core;
 using Stuntway.Game.Level;
+using Stuntway.Game.Services;
 
 namespace Stuntway.Game.Track;
 
@@ -10,7 +11,7 @@ namespace Stuntway.Game.Track;
 /// </summary>
 public sealed class My_Vibration : Behaviour
 {
-    public static My_Vibration? instance;
+    public static My_Vibration? instance { get => ClassInstance.Get<My_Vibration>(); set => ClassInstance.Set(value); }
 
     /// <summary>The camera that shakes (optional).</summary>
     public Transform? ShakeTarget;

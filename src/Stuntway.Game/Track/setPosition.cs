@@ -4,6 +4,7 @@ using Stuntway.Game.Level;
 using Stuntway.Engine.Vehicles;
 using Stuntway.Engine.Physics;
 using Stuntway.Game.State;
+using Stuntway.Game.Services;
 
 namespace Stuntway.Game.Track;
 
@@ -76,7 +77,7 @@ public sealed class setPosition : Behaviour
 /// <summary>Gives access to the on-screen speed display.</summary>
 public sealed class carSpeedCanvas : Behaviour
 {
-    public static carSpeedCanvas? instance;
+    public static carSpeedCanvas? instance { get => ClassInstance.Get<carSpeedCanvas>(); set => ClassInstance.Set(value); }
     public GameObject? speedCanvas;
 
     protected override void Awake() => instance = this;

@@ -6,6 +6,7 @@ using Stuntway.Engine.Services;
 using Stuntway.Engine.Services.Ads;
 using Stuntway.Engine.Tests.Ui;
 using Stuntway.Engine.Ui;
+using Stuntway.Engine.Ui.Widgets;
 
 namespace Stuntway.Engine.Tests.Services;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Ui;
+using Stuntway.Engine.Ui.Widgets;
 
 namespace Stuntway.Engine.Tests.Ui;
 

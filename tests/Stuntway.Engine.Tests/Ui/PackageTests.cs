@@ -4,6 +4,7 @@ using Stuntway.Engine.Core;
 using Stuntway.Engine.Services;
 using Stuntway.Engine.Storage;
 using Stuntway.Engine.Ui;
+using Stuntway.Engine.Ui.Widgets;
 
 namespace Stuntway.Engine.Tests.Ui;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Ui;
+using Stuntway.Engine.Ui.Widgets;
 
 namespace Stuntway.Engine.Tests.Ui;
 

@@ -7,6 +7,7 @@ using Stuntway.Engine.Services;
 using Stuntway.Engine.Ui;
 using Stuntway.Game.Content.Art;
 using Stuntway.Game.Content.Scenes;
+using Stuntway.Engine.Ui.Widgets;
 
 namespace Stuntway.Game.Tests.Content;
 

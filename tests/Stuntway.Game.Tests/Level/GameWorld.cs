@@ -15,8 +15,7 @@ namespace Stuntway.Game.Tests.Level;
 
 /// <summary>
 /// A fresh headless world with the game registered, an in-memory store, the service layer's files
-/// in a temp folder with every platform latency at 0, and a log capture. The class-wide fields that
-/// survive scene loads are put back to their start values, as at launch.
+/// in a temp folder with every platform latency at 0, and a log capture.
 /// </summary>
 public sealed class GameWorld : IDisposable
 {
@@ -30,17 +29,6 @@ public sealed class GameWorld : IDisposable
 
     public GameWorld(bool firstRunDefaults = true, Action<ServicesOptions>? services = null)
     {
-        GameManager.Instance = null;
-        CoinsManager.instance = null;
-        SoundManager.Instance = null;
-        My_Vibration.instance = null;
-        carSpeedCanvas.instance = null;
-        LevelSelection.ModeNum = 0;
-        LevelSelection.FlagIndex = [0, 1];
-        LevelSelection.directAccess = false;
-        PlayerSelection.fromPlayMode = false;
-        UnlockCutSceneScript.FromGamePlay = false;
-        UnlockCutSceneScript.watchAD = false;
         Folder = Directory.CreateTempSubdirectory("stuntway-level-").FullName;
         World = new World(new PreferenceStore(new MemoryPreferenceBackend()));
         Loop = new GameLoop(World);

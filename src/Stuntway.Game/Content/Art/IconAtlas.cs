@@ -3,6 +3,7 @@ using Stuntway.Engine.Core;
 using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Ui;
 using static Stuntway.Game.Content.Art.PixelPainter;
+using Stuntway.Engine.Ui.Widgets;
 
 namespace Stuntway.Game.Content.Art;
 

@@ -5,6 +5,7 @@ using Stuntway.Engine.Services.Ads;
 using Stuntway.Engine.Ui;
 using Stuntway.Game.Content.Art;
 using Stuntway.Game.Services;
+using Stuntway.Engine.Ui.Widgets;
 
 namespace Stuntway.Game.Content.Scenes;
 

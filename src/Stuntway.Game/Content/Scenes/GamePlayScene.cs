@@ -12,6 +12,7 @@ using Stuntway.Game.Frontend;
 using Stuntway.Game.Level;
 using Stuntway.Game.State;
 using Stuntway.Game.Track;
+using Stuntway.Engine.Ui.Widgets;
 namespace Stuntway.Game.Content.Scenes;
 
 /// <summary>

@@ -6,6 +6,7 @@ using Stuntway.Engine.Core;
 using Stuntway.Engine.Services;
 using Stuntway.Engine.Ui;
 using Stuntway.Game.Content.Art;
+using Stuntway.Engine.Ui.Widgets;
 
 namespace Stuntway.Game.Content.Scenes;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Ui;
 using Stuntway.Game.Content.Art;
+using Stuntway.Engine.Ui.Widgets;
 
 namespace Stuntway.Game.Services;
 

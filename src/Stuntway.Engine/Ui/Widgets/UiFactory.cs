@@ -1,8 +1,9 @@
+using Stuntway.Engine.Ui;
 using Stuntway.Engine.Rendering;
 using System.Numerics;
 using Stuntway.Engine.Core;
 
-namespace Stuntway.Engine.Ui;
+namespace Stuntway.Engine.Ui.Widgets;
 
 /// <summary>
 /// Builds widgets in the game's look, so a screen is a few lines: a canvas, panels, texts, buttons,

@@ -1,6 +1,7 @@
+using Stuntway.Engine.Ui;
 using Stuntway.Engine.Core;
 
-namespace Stuntway.Engine.Ui;
+namespace Stuntway.Engine.Ui.Widgets;
 
 /// <summary>The kinds of buttons of the game's look, by what they do.</summary>
 public enum ButtonKind { Primary, Secondary, Confirm, Danger, Neutral }

@@ -3,7 +3,7 @@ using Stuntway.Engine.Core;
 using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Ui;
 
-namespace Stuntway.Engine.Services;
+namespace Stuntway.Engine.Ui.Widgets;
 
 /// <summary>
 /// The colour-picker widget: a saturation/brightness box for the current hue, a hue bar beside it,

@@ -5,7 +5,7 @@ using Stuntway.Engine.Core;
 using Stuntway.Engine.Storage;
 using Stuntway.Engine.Ui;
 
-namespace Stuntway.Engine.Services;
+namespace Stuntway.Engine.Ui.Widgets;
 
 /// <summary>The prize of one calendar day: an amount, the unit text ("Coins") and a picture.</summary>
 public sealed record DailyReward(int Amount, string Unit, Sprite? Picture = null);

@@ -13,7 +13,6 @@ public sealed class TestWorld : IDisposable
 
     public TestWorld(int seed = 1)
     {
-        Stuntway.Engine.Core.Log.Enabled = true; // a test before may have switched the log off
         World = new World(seed: seed);
         Loop = new GameLoop(World);
         Log = Stuntway.Engine.Core.Log.Capture();

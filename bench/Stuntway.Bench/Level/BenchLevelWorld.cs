@@ -5,8 +5,6 @@ using Stuntway.Engine.Services.RemoteConfig;
 using Stuntway.Engine.Storage;
 using Stuntway.Engine.Vehicles;
 using Stuntway.Game;
-using Stuntway.Game.Frontend;
-using Stuntway.Game.Level;
 using Stuntway.Game.State;
 
 namespace Stuntway.Bench.Level;
@@ -20,9 +18,8 @@ internal sealed class BenchLevelWorld : IDisposable
 
     public BenchLevelWorld(int level)
     {
-        GameManager.Instance = null;
-        LevelSelection.ModeNum = 0;
         World = new World(new PreferenceStore(new MemoryPreferenceBackend()));
+        World.Log.Enabled = false;
         ServiceFolder.Of(World).Path = folder.FullName;
         AnalyticsService.Of(World).DependencyCheckSeconds = 0;
         RemoteConfigService.Of(World).FetchSeconds = 0;

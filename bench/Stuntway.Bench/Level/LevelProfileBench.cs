@@ -22,7 +22,6 @@ internal static class LevelProfileBench
 
     public static void Run()
     {
-        Log.Enabled = false;
         double frame = 1.0 / 60.0;
         var env = Environment.GetEnvironmentVariable("STUNTWAY_FRAME_MS");
         if (env is not null && double.TryParse(env, System.Globalization.CultureInfo.InvariantCulture, out var ms)) frame = ms / 1000.0;

@@ -12,7 +12,6 @@ internal static class LevelRunBench
 {
     public static void Run()
     {
-        Log.Enabled = false;
         // The first run includes start-up (the runtime compiling the code); the runs after it are warm.
         // A headless run may also take longer frames: 33.4 ms is one physics step a frame.
         Drive(0, 1.0 / 60.0, "start-up, ");

@@ -21,17 +21,22 @@ public enum FramePhase
 }
 
 /// <summary>
-/// One running game: its clocks, objects, scenes, routines, store and input. The game reaches the
-/// current world through the static front doors (<see cref="Time"/>, <see cref="SceneManager"/>,
-/// <c>Prefs</c>, <c>Input</c>); a host makes its world current when it starts.
+/// One running game: its clocks, objects, scenes, routines, store, input and log. The game reaches
+/// the current world through the static front doors (<see cref="Time"/>, <see cref="SceneManager"/>,
+/// <c>Prefs</c>, <c>Input</c>, <see cref="Log"/>); a host makes its world current when it starts.
 /// </summary>
 public sealed class World : IDisposable
 {
-    static World? current;
+    // Which world is current flows with the execution context, so work a run starts (a platform
+    // worker's task, a test's awaited continuation) sees that run's world and two runs on two threads
+    // never see each other's. The front doors read it on every call, so the flowing value is mirrored
+    // into a per-thread field each time the context on a thread changes (a plain field read).
+    static readonly AsyncLocal<World?> flowing = new(change => threadCurrent = change.CurrentValue);
+    [ThreadStatic] static World? threadCurrent;
 
     /// <summary>The world the static front doors talk to.</summary>
-    public static World Current => current ?? throw new InvalidOperationException("no world is running; create a World first");
-    public static bool HasCurrent => current is not null;
+    public static World Current => threadCurrent ?? throw new InvalidOperationException("no world is running; create a World first");
+    public static bool HasCurrent => threadCurrent is not null;
 
     readonly List<(EngineObject Target, double Deadline)> delayedDestroys = new();
     readonly List<EngineObject> destroyQueue = new();
@@ -48,6 +53,8 @@ public sealed class World : IDisposable
     public PreferenceStore Prefs { get; }
     public InputState Input { get; } = new();
     public GameRandom Random { get; }
+    /// <summary>This run's log: the switch the game may turn off and the sinks of tests.</summary>
+    public LogState Log { get; } = new();
 
     public World(PreferenceStore? prefs = null, int seed = 1)
     {
@@ -58,12 +65,16 @@ public sealed class World : IDisposable
         Routines = new RoutineScheduler(this);
         Prefs = prefs ?? new PreferenceStore(new MemoryPreferenceBackend());
         Random = new GameRandom(seed);
-        current = this;
+        MakeCurrent();
         Scenes = new SceneSystem(this);
     }
 
     /// <summary>Makes this world the one the static front doors talk to.</summary>
-    public void MakeCurrent() => current = this;
+    public void MakeCurrent()
+    {
+        if (ReferenceEquals(threadCurrent, this)) return;
+        flowing.Value = this;
+    }
 
     public int BehaviourCount => Behaviours.Count;
     public int RoutineCount => Routines.RunningCount;
@@ -182,6 +193,6 @@ public sealed class World : IDisposable
     {
         Prefs.Flush();
         foreach (var s in services.Values) (s as IDisposable)?.Dispose();
-        if (ReferenceEquals(current, this)) current = null;
+        if (ReferenceEquals(threadCurrent, this)) flowing.Value = null;
     }
 }

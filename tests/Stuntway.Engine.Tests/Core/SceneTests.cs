@@ -4,9 +4,19 @@ namespace Stuntway.Engine.Tests.Core;
 
 public class SceneTests
 {
+    // The single-instance fields of the game's managers, kept per world as the game keeps them.
+    sealed class Registry
+    {
+        public Manager? Manager;
+        public Service? Service;
+        public int Created;
+    }
+
+    static Registry Shared => World.Current.Service(_ => new Registry());
+
     sealed class Manager : Behaviour
     {
-        public static Manager? Instance;
+        public static Manager? Instance { get => Shared.Manager; set => Shared.Manager = value; }
         public int Starts;
         protected override void Awake() { if (Instance == null) Instance = this; }
         protected override void Start() => Starts++;
@@ -14,8 +24,8 @@ public class SceneTests
 
     sealed class Service : Behaviour
     {
-        public static Service? Instance;
-        public static int Created;
+        public static Service? Instance { get => Shared.Service; set => Shared.Service = value; }
+        public static int Created { get => Shared.Created; set => Shared.Created = value; }
         protected override void Awake()
         {
             Created++;
@@ -34,9 +44,6 @@ public class SceneTests
         });
         t.World.Scenes.Register("Overlay", _ => new GameObject("OverlayRoot").AddComponent<Probe>());
         t.World.Scenes.Register("Level", _ => new GameObject("LevelRoot"));
-        Manager.Instance = null;
-        Service.Instance = null;
-        Service.Created = 0;
         return t;
     }
 

@@ -96,7 +96,6 @@ public sealed class GameWorld : IDisposable
     {
         Log.Dispose();
         World.Dispose();
-        Stuntway.Engine.Core.Log.Enabled = true;
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }

@@ -89,7 +89,6 @@ public sealed class ServicesWorld : IDisposable
     {
         Log.Dispose();
         World.Dispose();
-        Stuntway.Engine.Core.Log.Enabled = true;
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }

@@ -22,7 +22,15 @@ public sealed class ColorPicker : Behaviour
     Image? preview;
 
     /// <summary>Every picker's player pick, with the picker; handlers read its <see cref="CurrentColor"/>.</summary>
-    public static event Action<ColorPicker>? ColorClicked;
+    public static event Action<ColorPicker>? ColorClicked { add => Clicks.Handlers += value; remove => Clicks.Handlers -= value; }
+
+    // The shared click notification belongs to one run.
+    sealed class ClickListeners
+    {
+        public Action<ColorPicker>? Handlers;
+    }
+
+    static ClickListeners Clicks => World.Current.Service(_ => new ClickListeners());
 
     /// <summary>The current colour changed (by the player or by code).</summary>
     public event Action<Color>? ColorChanged;
@@ -128,7 +136,7 @@ public sealed class ColorPicker : Behaviour
             sw.RectTransform.Place(Vector2.Zero, new Vector2(x + i * step, 0), new Vector2(step - 8f, swatchH), Vector2.Zero);
             sw.CornerRadius = swatchH * 0.5f; sw.OutlineColor = UiStyle.Ink; sw.OutlineWidth = 3;
             var b = sw.GameObject.AddComponent<Button>(bt => { bt.TargetGraphic = sw; bt.Colors = UiStyle.ButtonTints; bt.Navigable = true; });
-            b.OnClick.AddListener(() => { CurrentColor = c; ColorClicked?.Invoke(this); });
+            b.OnClick.AddListener(() => { CurrentColor = c; Clicks.Handlers?.Invoke(this); });
         }
         Refresh();
     }
@@ -157,7 +165,7 @@ public sealed class ColorPicker : Behaviour
         current = c;
         Refresh();
         if (changed) ColorChanged?.Invoke(c);
-        if (byPlayer) ColorClicked?.Invoke(this);
+        if (byPlayer) Clicks.Handlers?.Invoke(this);
     }
 
     void Refresh()

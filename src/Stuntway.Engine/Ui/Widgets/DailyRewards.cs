@@ -34,14 +34,23 @@ public sealed class DailyRewards : Behaviour
     Button? claimButton;
     Text? status;
 
-    /// <summary>Every window's claims, with the claimed day; screens subscribe while they are enabled.</summary>
-    public static event Action<int>? OnClaimPrize;
+    // The claim event and the window on screen belong to one run.
+    sealed class Shared
+    {
+        public Action<int>? OnClaimPrize;
+        public DailyRewards? Instance;
+    }
+
+    static Shared Run => World.Current.Service(_ => new Shared());
+
+    /// <summary>Every window's claims in this run, with the claimed day; screens subscribe while they are enabled.</summary>
+    public static event Action<int>? OnClaimPrize { add => Run.OnClaimPrize += value; remove => Run.OnClaimPrize -= value; }
 
     /// <summary>This window's claims, with the reward, for the screen that shows the prize.</summary>
     public event Action<int, DailyReward>? Claimed;
 
     /// <summary>The window created last (the one on screen).</summary>
-    public static DailyRewards? Instance { get; private set; }
+    public static DailyRewards? Instance { get => Run.Instance; private set => Run.Instance = value; }
 
     /// <summary>The local time; tests set a fixed clock.</summary>
     public Func<DateTime> Clock { get; set; } = () => DateTime.Now;
@@ -106,7 +115,7 @@ public sealed class DailyRewards : Behaviour
         Prefs.Save();
         Refresh();
         Claimed?.Invoke(day, GetReward(day));
-        OnClaimPrize?.Invoke(day);
+        Run.OnClaimPrize?.Invoke(day);
         return day;
     }
 

@@ -10,7 +10,7 @@ public class LifecycleTests
         go.AddComponent<Probe>(p => { p.Journal = journal; p.Label = label; });
 
     [Fact]
-    public void FirstFrameRunsCreationEnableStartBeforeFixedUpdateAndLate()
+    public void First_frame_runs_creation_enable_start_before_fixed_update_and_late()
     {
         using var t = new TestWorld();
         var j = new List<string>();
@@ -21,7 +21,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void OneFrameRunsEveryPhaseInOrder()
+    public void One_frame_runs_every_phase_in_order()
     {
         using var t = new TestWorld();
         var j = new List<string>();
@@ -65,7 +65,7 @@ public class LifecycleTests
     static IEnumerator EndOfFrameThen(List<string> j) { yield return WaitForEndOfFrame.Instance; j.Add("eof"); }
 
     [Fact]
-    public void StartRunsOnceBeforeTheFirstUpdateEvenWhenEnabledLater()
+    public void Start_runs_once_before_the_first_update_even_when_enabled_later()
     {
         using var t = new TestWorld();
         Probe? p = null;
@@ -83,7 +83,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void BehaviourOnInactiveObjectWakesWhenActivated()
+    public void Behaviour_on_inactive_object_wakes_when_activated()
     {
         using var t = new TestWorld();
         var go = new GameObject("off");
@@ -111,7 +111,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void CreatingFromTemplateRunsCreationStepAtOnceWithBuilderFieldsSet()
+    public void Creating_from_template_runs_creation_step_at_once_with_builder_fields_set()
     {
         using var t = new TestWorld();
         t.World.Templates.Register("Level3", () =>
@@ -138,7 +138,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ObjectsCreatedDuringAPhaseJoinAtTheBoundary()
+    public void Objects_created_during_a_phase_join_at_the_boundary()
     {
         using var t = new TestWorld();
         var j = new List<string>();
@@ -157,7 +157,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyedObjectStopsAtOnceAndIsTornDownAtTheEndOfTheFrame()
+    public void Destroyed_object_stops_at_once_and_is_torn_down_at_the_end_of_the_frame()
     {
         using var t = new TestWorld();
         var j = new List<string>();
@@ -180,7 +180,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DelayedDestroyWaitsForGameTime()
+    public void Delayed_destroy_waits_for_game_time()
     {
         using var t = new TestWorld();
         var go = new GameObject("temp");
@@ -192,7 +192,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyingAComponentLeavesTheObject()
+    public void Destroying_a_component_leaves_the_object()
     {
         using var t = new TestWorld();
         var go = new GameObject("a");
@@ -206,7 +206,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void AFailingBehaviourIsLoggedAndTheOthersGoOn()
+    public void A_failing_behaviour_is_logged_and_the_others_go_on()
     {
         using var t = new TestWorld();
         Probe? after = null;
@@ -222,7 +222,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void HooksRunInOrderAndOneAddedWhileItsPhaseRunsStartsNextFrame()
+    public void Hooks_run_in_order_and_one_added_while_its_phase_runs_starts_next_frame()
     {
         using var t = new TestWorld();
         var j = new List<string>();

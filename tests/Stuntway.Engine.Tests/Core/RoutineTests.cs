@@ -51,7 +51,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void TimeScaleZeroHoldsGameTimeButNotRealTime()
+    public void Time_scale_zero_holds_game_time_but_not_real_time()
     {
         using var t = new TestWorld();
         t.World.Time.TimeScale = 0f;
@@ -78,7 +78,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void WaitUntilAndFixedUpdateWaits()
+    public void Wait_until_and_fixed_update_waits()
     {
         using var t = new TestWorld();
         bool open = false;
@@ -107,7 +107,7 @@ public class RoutineTests
     [InlineData(StopBy.Deactivate)]
     [InlineData(StopBy.DestroyObject)]
     [InlineData(StopBy.DestroyBehaviour)]
-    public void StoppedRoutinesDoNotResume(StopBy how)
+    public void Stopped_routines_do_not_resume(StopBy how)
     {
         using var t = new TestWorld();
         var w = Spawn(t, null);
@@ -135,7 +135,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void StartingARoutineOnAnInactiveObjectIsRefusedWithALogLine()
+    public void Starting_a_routine_on_an_inactive_object_is_refused_with_a_log_line()
     {
         using var t = new TestWorld();
         var w = Spawn(t, null);
@@ -154,7 +154,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void RoutinesByOperationNameStartAndStop()
+    public void Routines_by_operation_name_start_and_stop()
     {
         using var t = new TestWorld();
         var b = new GameObject("light").AddComponent<Blinker>();
@@ -198,7 +198,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void NestedRoutinesRunInsideTheirCaller()
+    public void Nested_routines_run_inside_their_caller()
     {
         using var t = new TestWorld();
         var n = new GameObject("n").AddComponent<Nester>();
@@ -220,7 +220,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void DelayedCallsByNameRunOnGameTimeAndCanBeCancelled()
+    public void Delayed_calls_by_name_run_on_game_time_and_can_be_cancelled()
     {
         using var t = new TestWorld();
         var s = new GameObject("s").AddComponent<Skipper>();
@@ -251,7 +251,7 @@ public class RoutineTests
     sealed class Quiet : Behaviour { }
 
     [Fact]
-    public void SendMessageReachesEveryBehaviourThatHasTheOperation()
+    public void Send_message_reaches_every_behaviour_that_has_the_operation()
     {
         using var t = new TestWorld();
         var go = new GameObject("car");

@@ -48,7 +48,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void SingleLoadReplacesEverySceneAndLeavesOneLoaded()
+    public void Single_load_replaces_every_scene_and_leaves_one_loaded()
     {
         using var t = WithScenes();
         t.World.Scenes.LoadImmediately("Menu");
@@ -71,7 +71,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void AdditiveLoadLaysASceneOnTopAndUnloadRemovesOnlyIt()
+    public void Additive_load_lays_a_scene_on_top_and_unload_removes_only_it()
     {
         using var t = WithScenes();
         t.World.Scenes.LoadImmediately("Level");
@@ -100,7 +100,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void BackgroundLoadReportsProgressAndWaitsForActivation()
+    public void Background_load_reports_progress_and_waits_for_activation()
     {
         using var t = WithScenes();
         t.World.Scenes.LoadImmediately("Level");
@@ -127,7 +127,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void PersistentObjectsAndSingleInstancesSurviveReloads()
+    public void Persistent_objects_and_single_instances_survive_reloads()
     {
         using var t = WithScenes();
         t.World.Scenes.LoadImmediately("Menu");
@@ -161,7 +161,7 @@ public class SceneTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ObjectsMadeWhileAScenesObjectsAreTornDownAreNotLeftInTheDeadScene(bool unloadAdded)
+    public void Objects_made_while_a_scenes_objects_are_torn_down_are_not_left_in_the_dead_scene(bool unloadAdded)
     {
         using var t = WithScenes();
         t.World.Scenes.Register("Leaving", _ => new GameObject("Leaver").AddComponent<Leaver>());
@@ -184,7 +184,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void UnknownSceneGivesAClearLineAndChangesNothing()
+    public void Unknown_scene_gives_a_clear_line_and_changes_nothing()
     {
         using var t = WithScenes();
         t.World.Scenes.LoadImmediately("Level");
@@ -203,7 +203,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void LoadsFlushTheStore()
+    public void Loads_flush_the_store()
     {
         using var t = WithScenes();
         var backend = (Stuntway.Engine.Storage.MemoryPreferenceBackend)t.World.Prefs.Backend;
@@ -219,7 +219,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void FindersSeeActiveObjectsOfEveryLoadedScene()
+    public void Finders_see_active_objects_of_every_loaded_scene()
     {
         using var t = WithScenes();
         t.World.Scenes.LoadImmediately("Level");

@@ -24,7 +24,7 @@ public class TimeTests
     }
 
     [Fact]
-    public void TheClocksAndTheirScales()
+    public void The_clocks_and_their_scales()
     {
         using var t = new TestWorld();
         float seenDelta = -1f, seenFixedDelta = -1f;
@@ -52,7 +52,7 @@ public class TimeTests
     }
 
     [Fact]
-    public void AHitchGivesAtMostAThirdOfASecondOfGameTime()
+    public void A_hitch_gives_at_most_a_third_of_a_second_of_game_time()
     {
         using var t = new TestWorld();
         Probe? p = null;
@@ -64,7 +64,7 @@ public class TimeTests
     }
 
     [Fact]
-    public void TheLogCanBeSwitchedOffForTheRestOfTheRun()
+    public void The_log_can_be_switched_off_for_the_rest_of_the_run()
     {
         using var t = new TestWorld();
         Log.Write("level complete");

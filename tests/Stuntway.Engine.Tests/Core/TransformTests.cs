@@ -12,7 +12,7 @@ public class TransformTests
         Assert.True(EngineMath.Angle(want, got) < 0.05f, $"expected {want}, got {got}");
 
     [Fact]
-    public void DirectionsFollowTheRightHandedYUpConvention()
+    public void Directions_follow_the_right_handed_y_up_convention()
     {
         using var t = new TestWorld();
         var go = new GameObject("car");
@@ -31,7 +31,7 @@ public class TransformTests
     [InlineData(45f, 270f, 359f)]
     [InlineData(0f, 180f, 0f)]
     [InlineData(80f, 10f, 100f)]
-    public void EulerAnglesRoundTrip(float x, float y, float z)
+    public void Euler_angles_round_trip(float x, float y, float z)
     {
         var e = new Vector3(x, y, z);
         var back = EngineMath.ToEuler(EngineMath.Euler(e));
@@ -42,13 +42,13 @@ public class TransformTests
     [InlineData(-30f, 0f, 0f, 330f, 0f, 0f)]
     [InlineData(0f, 720f, 0f, 0f, 0f, 0f)]
     [InlineData(0f, -90f, 0f, 0f, 270f, 0f)]
-    public void EulerAnglesComeBackWrappedTo0To360(float x, float y, float z, float wx, float wy, float wz) =>
+    public void Euler_angles_come_back_wrapped_to_0_to_360(float x, float y, float z, float wx, float wy, float wz) =>
         Near(new Vector3(wx, wy, wz), EngineMath.ToEuler(EngineMath.Euler(x, y, z)), 0.01f);
 
     [Theory]
     [InlineData(90f, 30f, 0f)]
     [InlineData(270f, 0f, 40f)]
-    public void EulerAtStraightUpOrDownGivesTheSameRotation(float x, float y, float z)
+    public void Euler_at_straight_up_or_down_gives_the_same_rotation(float x, float y, float z)
     {
         var q = EngineMath.Euler(x, y, z);
         SameRotation(q, EngineMath.Euler(EngineMath.ToEuler(q)));
@@ -67,7 +67,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void ParentingKeepsTheWorldPoseWhenAsked()
+    public void Parenting_keeps_the_world_pose_when_asked()
     {
         using var t = new TestWorld();
         var (parent, child) = Rig();
@@ -84,7 +84,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void ParentingWithoutKeepingPoseKeepsTheLocalValues()
+    public void Parenting_without_keeping_pose_keeps_the_local_values()
     {
         using var t = new TestWorld();
         var (parent, child) = Rig();
@@ -98,7 +98,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void TransformPointAndItsInverseAgreeThroughNestedParents()
+    public void Transform_point_and_its_inverse_agree_through_nested_parents()
     {
         using var t = new TestWorld();
         var (parent, child) = Rig();
@@ -122,7 +122,7 @@ public class TransformTests
     [InlineData(0f, 0f, 5f)]
     [InlineData(-3f, 4f, -2f)]
     [InlineData(0f, -1f, 0.001f)]
-    public void LookAtPointsForwardAtTheTarget(float x, float y, float z)
+    public void Look_at_points_forward_at_the_target(float x, float y, float z)
     {
         using var t = new TestWorld();
         var cam = new GameObject("cam").Transform;
@@ -134,7 +134,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void RotateTranslateAndRotateAroundUseTheRightAxes()
+    public void Rotate_translate_and_rotate_around_use_the_right_axes()
     {
         using var t = new TestWorld();
         var car = new GameObject("car").Transform;
@@ -154,7 +154,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void FindWalksAPathOfChildNames()
+    public void Find_walks_a_path_of_child_names()
     {
         using var t = new TestWorld();
         var a = new GameObject("A");

@@ -11,7 +11,7 @@ public class RaycastTests
     [InlineData(1f, -0.5f, 0.6f, 0.55f)]
     [InlineData(-4f, 3f, 0.1f, 0.2f)]
     [InlineData(3f, -2f, 0.8f, 0.7f)]
-    public void MeshHitGivesTheTextureCoordinate(float x, float z, float u, float v)
+    public void Mesh_hit_gives_the_texture_coordinate(float x, float z, float u, float v)
     {
         using var t = new TestWorld();
         t.LoadScene("s", _ =>
@@ -30,7 +30,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void ConvexMeshOnABodyStillReportsTheTriangleAndCoordinate()
+    public void Convex_mesh_on_a_body_still_reports_the_triangle_and_coordinate()
     {
         using var t = new TestWorld();
         t.LoadScene("s", _ =>
@@ -47,7 +47,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void BackFacesTriggersAndMaskedLayersAreSkippedWhenAsked()
+    public void Back_faces_triggers_and_masked_layers_are_skipped_when_asked()
     {
         using var t = new TestWorld();
         t.LoadScene("s", _ =>
@@ -71,7 +71,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void RayStartingInsideAColliderDoesNotHitIt()
+    public void Ray_starting_inside_a_collider_does_not_hit_it()
     {
         using var t = new TestWorld();
         t.LoadScene("s", _ => { PhysicsFixtures.Ground(); new GameObject("Crate").AddComponent<BoxCollider>(c => c.Size = new Vector3(2, 2, 2)); });

@@ -10,7 +10,7 @@ public class RigidbodyTests
     [Theory]
     [InlineData(0.02f)]
     [InlineData(0.0334f)]
-    public void BoxFallsAndRestsOnGround(float step)
+    public void Box_falls_and_rests_on_ground(float step)
     {
         using var t = new TestWorld();
         Rigidbody? rb = null;
@@ -22,7 +22,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void FreeFallFollowsGravity()
+    public void Free_fall_follows_gravity()
     {
         using var t = new TestWorld();
         Rigidbody? rb = null;
@@ -47,7 +47,7 @@ public class RigidbodyTests
 
     [Theory]
     [MemberData(nameof(ForceModes))]
-    public void ForceModesChangeVelocityAsDocumented(ForceMode mode, float expectedSpeed)
+    public void Force_modes_change_velocity_as_documented(ForceMode mode, float expectedSpeed)
     {
         using var t = new TestWorld();
         Rigidbody? rb = null;
@@ -64,7 +64,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void DragSlowsAndCanChangeEveryFrame()
+    public void Drag_slows_and_can_change_every_frame()
     {
         using var t = new TestWorld();
         Rigidbody? rb = null;
@@ -81,7 +81,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void MovingTheTransformMovesTheBody()
+    public void Moving_the_transform_moves_the_body()
     {
         using var t = new TestWorld();
         Rigidbody? rb = null;
@@ -96,7 +96,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void KinematicBodyIgnoresGravityAndResumesWhenReleased()
+    public void Kinematic_body_ignores_gravity_and_resumes_when_released()
     {
         using var t = new TestWorld();
         Rigidbody? rb = null;
@@ -112,7 +112,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void FrozenRotationKeepsTheBodyUpright()
+    public void Frozen_rotation_keeps_the_body_upright()
     {
         using var t = new TestWorld();
         Rigidbody? rb = null;
@@ -125,7 +125,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void InterpolationDrawsBetweenStepsAndGameCodeSeesThePhysicsPose()
+    public void Interpolation_draws_between_steps_and_game_code_sees_the_physics_pose()
     {
         using var t = new TestWorld();
         Rigidbody? rb = null;

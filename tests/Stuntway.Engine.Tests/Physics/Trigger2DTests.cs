@@ -13,7 +13,7 @@ public class Trigger2DTests
     }
 
     [Fact]
-    public void RunnerEntersEachObstacleOnce()
+    public void Runner_enters_each_obstacle_once()
     {
         using var t = new TestWorld();
         Hits? runner = null, coin = null;

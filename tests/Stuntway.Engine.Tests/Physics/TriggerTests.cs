@@ -25,7 +25,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void EnterOnceStayEveryStepExitOnce()
+    public void Enter_once_stay_every_step_exit_once()
     {
         using var t = new TestWorld();
         var (zone, car, _, _) = SlideThrough(t);
@@ -41,7 +41,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void DisablingTheColliderInsideReportsExit()
+    public void Disabling_the_collider_inside_reports_exit()
     {
         using var t = new TestWorld();
         var (zone, _, rb, zoneGo) = SlideThrough(t);
@@ -55,7 +55,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void DeactivatingTheBodyInsideReportsExitToTheZone()
+    public void Deactivating_the_body_inside_reports_exit_to_the_zone()
     {
         using var t = new TestWorld();
         var (zone, _, rb, _) = SlideThrough(t);
@@ -66,7 +66,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void EachColliderOfOneBodyIsReportedAndTheBodysObjectHearsThemAll()
+    public void Each_collider_of_one_body_is_reported_and_the_bodys_object_hears_them_all()
     {
         using var t = new TestWorld();
         ContactRecorder? zone = null, root = null; Rigidbody? rb = null;
@@ -94,7 +94,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void IgnoredLayersNeitherTriggerNorCollide()
+    public void Ignored_layers_neither_trigger_nor_collide()
     {
         using var t = new TestWorld();
         var (zone, _, rb, zoneGo) = SlideThrough(t);
@@ -106,7 +106,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void CollisionEnterAndExitCarryTheContact()
+    public void Collision_enter_and_exit_carry_the_contact()
     {
         using var t = new TestWorld();
         ContactRecorder? rec = null;

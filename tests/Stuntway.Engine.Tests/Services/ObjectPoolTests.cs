@@ -14,7 +14,7 @@ public class ObjectPoolTests
     });
 
     [Fact]
-    public void GetHandsOutInactiveCopiesUntilExhausted()
+    public void Get_hands_out_inactive_copies_until_exhausted()
     {
         using var t = new TestWorld();
         var pool = new ObjectPool(Obstacle(t), 2, canGrow: false);
@@ -32,7 +32,7 @@ public class ObjectPoolTests
     }
 
     [Fact]
-    public void AGrowingPoolMakesMoreWhenEmpty()
+    public void A_growing_pool_makes_more_when_empty()
     {
         using var t = new TestWorld();
         var pool = new ObjectPool(Obstacle(t), 1, canGrow: true);
@@ -44,7 +44,7 @@ public class ObjectPoolTests
     }
 
     [Fact]
-    public void ReturningOrDeactivatingFreesTheObject()
+    public void Returning_or_deactivating_frees_the_object()
     {
         using var t = new TestWorld();
         var pool = new ObjectPool(Obstacle(t), 2, canGrow: false);
@@ -66,7 +66,7 @@ public class ObjectPoolTests
     }
 
     [Fact]
-    public void DestroyedCopiesLeaveThePool()
+    public void Destroyed_copies_leave_the_pool()
     {
         using var t = new TestWorld();
         var pool = new ObjectPool(Obstacle(t), 2, canGrow: false);
@@ -78,7 +78,7 @@ public class ObjectPoolTests
     }
 
     [Fact]
-    public void AnUnpooledObjectIsDestroyedByReturnToPool()
+    public void An_unpooled_object_is_destroyed_by_return_to_pool()
     {
         using var t = new TestWorld();
         var loose = new GameObject("loose").AddComponent<PoolableObject>();

@@ -23,7 +23,7 @@ public class FileStoreTests
     }
 
     [Fact]
-    public void ValuesComeBackWithTheirKinds()
+    public void Values_come_back_with_their_kinds()
     {
         using var f = new StoreFolder();
         Saved(f, ("Coins", 1500), ("Volume", 0.1f), ("Tiny", 1e-38f), ("Big", float.MaxValue), ("Nan", float.NaN),
@@ -48,7 +48,7 @@ public class FileStoreTests
     }
 
     [Fact]
-    public void BrokenTextIsKeptAsTheFileHoldsIt()
+    public void Broken_text_is_kept_as_the_file_holds_it()
     {
         using var f = new StoreFolder();
         var s = new PreferenceStore(f.Backend());
@@ -65,7 +65,7 @@ public class FileStoreTests
     }
 
     [Fact]
-    public void DeletesReachTheFile()
+    public void Deletes_reach_the_file()
     {
         using var f = new StoreFolder();
         var s = Saved(f, ("a", 1), ("b", 2));
@@ -81,7 +81,7 @@ public class FileStoreTests
     sealed class CrashException : Exception { }
 
     [Fact]
-    public void ACrashBetweenWritingAndRenamingKeepsTheOldValues()
+    public void A_crash_between_writing_and_renaming_keeps_the_old_values()
     {
         using var f = new StoreFolder();
         Saved(f, ("Coins", 100));
@@ -102,7 +102,7 @@ public class FileStoreTests
     }
 
     [Fact]
-    public void ACrashBetweenTheRenamesIsRecoveredFromTheBackup()
+    public void A_crash_between_the_renames_is_recovered_from_the_backup()
     {
         using var f = new StoreFolder();
         var s = Saved(f, ("Coins", 1));
@@ -148,7 +148,7 @@ public class FileStoreTests
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void ADamagedFileIsSetAsideAndTheBackupUsed(string damage, Func<byte[], byte[]> spoil)
+    public void A_damaged_file_is_set_aside_and_the_backup_used(string damage, Func<byte[], byte[]> spoil)
     {
         using var f = new StoreFolder();
         var s = Saved(f, ("Coins", 100), ("Name", "old"));
@@ -167,7 +167,7 @@ public class FileStoreTests
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void ADamagedFileWithoutAGoodBackupStartsFromDefaults(string damage, Func<byte[], byte[]> spoil)
+    public void A_damaged_file_without_a_good_backup_starts_from_defaults(string damage, Func<byte[], byte[]> spoil)
     {
         using var f = new StoreFolder();
         Saved(f, ("Coins", 100));
@@ -185,7 +185,7 @@ public class FileStoreTests
     }
 
     [Fact]
-    public void NoSingleBitFlipAnywhereIsReadAsOtherValues()
+    public void No_single_bit_flip_anywhere_is_read_as_other_values()
     {
         var good = new Dictionary<string, PrefValue>
         {
@@ -202,7 +202,7 @@ public class FileStoreTests
     }
 
     [Fact]
-    public void AFailedWriteLeavesTheOldFileByteIdenticalAndSaysSoOnce()
+    public void A_failed_write_leaves_the_old_file_byte_identical_and_says_so_once()
     {
         using var f = new StoreFolder();
         Saved(f, ("Coins", 100));
@@ -225,7 +225,7 @@ public class FileStoreTests
     }
 
     [Fact]
-    public void AFolderThatCannotExistFailsQuietlyOnce()
+    public void A_folder_that_cannot_exist_fails_quietly_once()
     {
         using var f = new StoreFolder();
         var blocker = Path.Combine(f.Path, "not-a-folder");
@@ -239,7 +239,7 @@ public class FileStoreTests
     }
 
     [Fact]
-    public async Task TwoStoresOnOneFolderNeverCorruptTheFile()
+    public async Task Two_stores_on_one_folder_never_corrupt_the_file()
     {
         using var f = new StoreFolder();
         var a = new PreferenceStore(f.Backend());
@@ -273,7 +273,7 @@ public class FileStoreTests
     }
 
     [Fact]
-    public void ASaveWhileAnotherCopyHoldsTheLockFailsCleanlyAndIsRetried()
+    public void A_save_while_another_copy_holds_the_lock_fails_cleanly_and_is_retried()
     {
         using var f = new StoreFolder();
         Saved(f, ("Coins", 1));
@@ -292,7 +292,7 @@ public class FileStoreTests
     }
 
     [Fact]
-    public void TheStoreFlushesAfterTheDelayOnSceneLoadsAndOnQuit()
+    public void The_store_flushes_after_the_delay_on_scene_loads_and_on_quit()
     {
         using var f = new StoreFolder();
         using var world = new World(new PreferenceStore(f.Backend()));
@@ -318,7 +318,7 @@ public class FileStoreTests
     }
 
     [Fact]
-    public void TheDataFolderFlagWins()
+    public void The_data_folder_flag_wins()
     {
         using var f = new StoreFolder();
         Assert.Equal(f.Path, DataFolder.Resolve(f.Path));

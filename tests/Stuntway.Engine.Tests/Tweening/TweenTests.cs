@@ -10,7 +10,7 @@ public class TweenTests
         Assert.True(Vector3.Distance(want, got) < tol, $"expected {want}, got {got}");
 
     [Fact]
-    public void MoveRunsOverItsDurationInGameTimeAndEndsExactly()
+    public void Move_runs_over_its_duration_in_game_time_and_ends_exactly()
     {
         using var t = new TestWorld();
         var go = new GameObject("coin");
@@ -32,7 +32,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ATweenToldToIgnoreTheTimeScaleRunsWhilePaused()
+    public void A_tween_told_to_ignore_the_time_scale_runs_while_paused()
     {
         using var t = new TestWorld();
         t.World.Time.TimeScale = 0f;
@@ -43,7 +43,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void LocalMoveAndScaleWorkUnderAParent()
+    public void Local_move_and_scale_work_under_a_parent()
     {
         using var t = new TestWorld();
         var parent = new GameObject("panel");
@@ -59,7 +59,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void DelayTakesTheStartValueWhenTheTweenBegins()
+    public void Delay_takes_the_start_value_when_the_tween_begins()
     {
         using var t = new TestWorld();
         var go = new GameObject("a");
@@ -79,7 +79,7 @@ public class TweenTests
     [InlineData(720f, 0.5f, 0f)]
     [InlineData(360f, 0.25f, 90f)]
     [InlineData(-450f, 0.2f, 270f)]
-    public void RotateTurnsRelativeToTheStartAndBeyond360(float by, float at, float expectedYaw)
+    public void Rotate_turns_relative_to_the_start_and_beyond_360(float by, float at, float expectedYaw)
     {
         using var t = new TestWorld();
         var go = new GameObject("fan");
@@ -94,7 +94,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void AFullTurnActuallyTurns()
+    public void A_full_turn_actually_turns()
     {
         using var t = new TestWorld();
         var go = new GameObject("coin");
@@ -116,7 +116,7 @@ public class TweenTests
     [InlineData(Ease.InBack)] [InlineData(Ease.OutBack)] [InlineData(Ease.InOutBack)]
     [InlineData(Ease.InElastic)] [InlineData(Ease.OutElastic)] [InlineData(Ease.InOutElastic)]
     [InlineData(Ease.InBounce)] [InlineData(Ease.OutBounce)] [InlineData(Ease.InOutBounce)]
-    public void EveryCurveStartsAtZeroEndsAtOneAndIsContinuous(Ease ease)
+    public void Every_curve_starts_at_zero_ends_at_one_and_is_continuous(Ease ease)
     {
         Assert.Equal(0f, Easing.Evaluate(ease, 0f));
         Assert.Equal(1f, Easing.Evaluate(ease, 1f));
@@ -141,10 +141,10 @@ public class TweenTests
     [InlineData(Ease.InSine, 0.29289f)]
     [InlineData(Ease.OutSine, 0.70711f)]
     [InlineData(Ease.OutBounce, 0.765625f)]
-    public void CurvesHaveTheirShape(Ease ease, float atHalf) => Assert.Equal(atHalf, Easing.Evaluate(ease, 0.5f), 4);
+    public void Curves_have_their_shape(Ease ease, float atHalf) => Assert.Equal(atHalf, Easing.Evaluate(ease, 0.5f), 4);
 
     [Fact]
-    public void BackAndElasticOvershootAndTheDefaultIsOutQuad()
+    public void Back_and_elastic_overshoot_and_the_default_is_out_quad()
     {
         Assert.True(Easing.Evaluate(Ease.OutBack, 0.7f) > 1f);
         Assert.True(Easing.Evaluate(Ease.InBack, 0.2f) < 0f);
@@ -154,7 +154,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void SnappingKeepsWholeUnits()
+    public void Snapping_keeps_whole_units()
     {
         using var t = new TestWorld();
         var go = new GameObject("pixel");
@@ -167,7 +167,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void PausePlayAndKillActOnEveryTweenOfATarget()
+    public void Pause_play_and_kill_act_on_every_tween_of_a_target()
     {
         using var t = new TestWorld();
         var a = new GameObject("a").Transform;
@@ -198,7 +198,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void LoopsRestartOrGoBackAndForth()
+    public void Loops_restart_or_go_back_and_forth()
     {
         using var t = new TestWorld();
         var a = new GameObject("a").Transform;
@@ -222,7 +222,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ATweenOfADestroyedObjectStopsQuietly()
+    public void A_tween_of_a_destroyed_object_stops_quietly()
     {
         using var t = new TestWorld();
         var go = new GameObject("gem");
@@ -237,7 +237,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ACompletionCallbackCanChainTheNextTween()
+    public void A_completion_callback_can_chain_the_next_tween()
     {
         using var t = new TestWorld();
         var go = new GameObject("panel");

@@ -10,7 +10,7 @@ public class WorldCanvasTests
     [Theory]
     [InlineData(0f, 0f, -10f, true, 640f, 360f)]   // straight ahead: the middle of the window
     [InlineData(0f, 0f, 10f, false, 0f, 0f)]       // behind the camera: not drawn
-    public void WorldCanvasProjectsThroughTheMainCamera(float x, float y, float z, bool visible, float sx, float sy)
+    public void World_canvas_projects_through_the_main_camera(float x, float y, float z, bool visible, float sx, float sy)
     {
         using var t = new TestWorld();
         t.LoadScene("s", _ =>

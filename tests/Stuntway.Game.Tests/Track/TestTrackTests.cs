@@ -18,7 +18,7 @@ public class TestTrackTests
     [Theory]
     [InlineData(0.02f)]
     [InlineData(0.0334f)]
-    public void AutopilotDrivesThePlayerCarRoundTheTrackToTheFinish(float step)
+    public void Autopilot_drives_the_player_car_round_the_track_to_the_finish(float step)
     {
         using var world = new World();
         var loop = new GameLoop(world);
@@ -42,7 +42,7 @@ public class TestTrackTests
     }
 
     [Fact]
-    public void AutopilotScriptCommandAndSwitchingOff()
+    public void Autopilot_script_command_and_switching_off()
     {
         using var world = new World();
         var loop = new GameLoop(world);

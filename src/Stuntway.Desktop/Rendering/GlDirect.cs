@@ -9,7 +9,7 @@ namespace Stuntway.Desktop.Rendering;
 static unsafe class GlDirect
 {
     const uint DepthBufferBit = 0x00000100;
-    static readonly delegate* unmanaged<uint, void> clear = Load();
+    static readonly delegate* unmanaged<uint, void> GlClear = Load();
 
     static delegate* unmanaged<uint, void> Load()
     {
@@ -25,8 +25,8 @@ static unsafe class GlDirect
     /// <summary>Clears the depth of the bound target (within the scissor); false when GL could not be reached.</summary>
     public static bool ClearDepth()
     {
-        if (clear == null) return false;
-        clear(DepthBufferBit);
+        if (GlClear == null) return false;
+        GlClear(DepthBufferBit);
         return true;
     }
 }

@@ -11,9 +11,9 @@ public static class Log
 {
     // Captures made while no world runs (a store opened before its world, a command line being
     // checked); they flow with the work that made them, like the current world.
-    static readonly AsyncLocal<LogState?> outsideWorld = new();
+    static readonly AsyncLocal<LogState?> OutsideWorld = new();
 
-    static LogState State => World.HasCurrent ? World.Current.Log : outsideWorld.Value ??= new LogState();
+    static LogState State => World.HasCurrent ? World.Current.Log : OutsideWorld.Value ??= new LogState();
 
     /// <summary>False once output was switched off for the current run; lines written after that are dropped.</summary>
     public static bool Enabled { get => State.Enabled; set => State.Enabled = value; }

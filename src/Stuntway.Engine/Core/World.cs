@@ -31,7 +31,7 @@ public sealed class World : IDisposable
     // worker's task, a test's awaited continuation) sees that run's world and two runs on two threads
     // never see each other's. The front doors read it on every call, so the flowing value is mirrored
     // into a per-thread field each time the context on a thread changes (a plain field read).
-    static readonly AsyncLocal<World?> flowing = new(change => threadCurrent = change.CurrentValue);
+    static readonly AsyncLocal<World?> Flowing = new(change => threadCurrent = change.CurrentValue);
     [ThreadStatic] static World? threadCurrent;
 
     /// <summary>The world the static front doors talk to.</summary>
@@ -73,7 +73,7 @@ public sealed class World : IDisposable
     public void MakeCurrent()
     {
         if (ReferenceEquals(threadCurrent, this)) return;
-        flowing.Value = this;
+        Flowing.Value = this;
     }
 
     public int BehaviourCount => Behaviours.Count;
@@ -193,6 +193,6 @@ public sealed class World : IDisposable
     {
         Prefs.Flush();
         foreach (var s in services.Values) (s as IDisposable)?.Dispose();
-        if (ReferenceEquals(threadCurrent, this)) flowing.Value = null;
+        if (ReferenceEquals(threadCurrent, this)) Flowing.Value = null;
     }
 }

@@ -11,8 +11,8 @@ public static class VehicleSounds
     const int Rate = 22050;
 
     /// <summary>One second of a low drone with firing-order harmonics; the controller bends its pitch with engine speed.</summary>
-    public static AudioClip Engine => engine.Value;
-    static readonly Lazy<AudioClip> engine = new(() => Make("engine", 1f, (t, i, r) =>
+    public static AudioClip Engine => EngineClip.Value;
+    static readonly Lazy<AudioClip> EngineClip = new(() => Make("engine", 1f, (t, i, r) =>
     {
         double f = 55.0; // Hz at pitch 1
         double s = 0.5 * Saw(t * f) + 0.3 * Math.Sin(2 * Math.PI * 2 * f * t) + 0.15 * Math.Sin(2 * Math.PI * 3 * f * t);
@@ -20,13 +20,13 @@ public static class VehicleSounds
     }));
 
     /// <summary>Half a second of band-limited noise with a whistle on top.</summary>
-    public static AudioClip Skid => skid.Value;
-    static readonly Lazy<AudioClip> skid = new(() => Make("skid", 0.5f, (t, i, r) =>
+    public static AudioClip Skid => SkidClip.Value;
+    static readonly Lazy<AudioClip> SkidClip = new(() => Make("skid", 0.5f, (t, i, r) =>
         0.35 * (r.NextDouble() * 2 - 1) + 0.4 * Math.Sin(2 * Math.PI * 1150 * t + 3 * Math.Sin(2 * Math.PI * 7 * t))));
 
     /// <summary>A short decaying crunch.</summary>
-    public static AudioClip Impact => impact.Value;
-    static readonly Lazy<AudioClip> impact = new(() => Make("impact", 0.4f, (t, i, r) =>
+    public static AudioClip Impact => ImpactClip.Value;
+    static readonly Lazy<AudioClip> ImpactClip = new(() => Make("impact", 0.4f, (t, i, r) =>
         Math.Exp(-t * 14) * (0.7 * (r.NextDouble() * 2 - 1) + 0.5 * Math.Sin(2 * Math.PI * 70 * t))));
 
     static double Saw(double phase) => 2 * (phase - Math.Floor(phase + 0.5));

@@ -1,31 +1,30 @@
 using System.Numerics;
 using Stuntway.Engine.Animation;
 using Stuntway.Engine.Core;
-using Stuntway.Engine.Hosting;
 using Stuntway.Engine.Input;
 using Stuntway.Engine.Services;
 using Stuntway.Engine.Ui;
 using Stuntway.Game.Content.Art;
 using Stuntway.Game.Content.Scenes;
 using Stuntway.Engine.Ui.Widgets;
+using Stuntway.Testing;
 
 namespace Stuntway.Game.Tests.Content;
 
 public sealed class WidgetGalleryNavigationTests : IDisposable
 {
-    readonly World world = new();
-    readonly GameLoop loop;
+    readonly WorldFixture t = new();
+    World world => t.World;
 
     public WidgetGalleryNavigationTests()
     {
-        loop = new GameLoop(world);
         world.Input.ScreenSize = new Vector2(1920, 1080);
         GameSetup.Register(world);
         world.Scenes.LoadImmediately(WidgetGalleryScene.Name);
-        loop.RunFor(0.1);
+        t.Seconds(0.1);
     }
 
-    public void Dispose() => world.Dispose();
+    public void Dispose() => t.Dispose();
 
     [Fact]
     public void The_gallery_can_be_walked_with_the_arrows_and_a_focused_slider_takes_left_and_right()
@@ -34,7 +33,7 @@ public sealed class WidgetGalleryNavigationTests : IDisposable
         string Tap(Key k)
         {
             world.Input.TapKey(k);
-            loop.RunFor(0.05);
+            t.Seconds(0.05);
             return events.Selected?.Name ?? "-";
         }
         Assert.Equal(new[] { "Back", "Play", "Garage", "DailyReward" }, new[] { Tap(Key.Down), Tap(Key.Down), Tap(Key.Down), Tap(Key.Down) });

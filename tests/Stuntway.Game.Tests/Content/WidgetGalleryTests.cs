@@ -1,31 +1,30 @@
 using System.Numerics;
 using Stuntway.Engine.Animation;
 using Stuntway.Engine.Core;
-using Stuntway.Engine.Hosting;
 using Stuntway.Engine.Input;
 using Stuntway.Engine.Services;
 using Stuntway.Engine.Ui;
 using Stuntway.Game.Content.Art;
 using Stuntway.Game.Content.Scenes;
 using Stuntway.Engine.Ui.Widgets;
+using Stuntway.Testing;
 
 namespace Stuntway.Game.Tests.Content;
 
 public sealed class WidgetGalleryTests : IDisposable
 {
-    readonly World world = new();
-    readonly GameLoop loop;
+    readonly WorldFixture t = new();
+    World world => t.World;
 
     public WidgetGalleryTests()
     {
-        loop = new GameLoop(world);
         world.Input.ScreenSize = new Vector2(1280, 720);
         GameSetup.Register(world);
         world.Scenes.LoadImmediately(WidgetGalleryScene.Name);
-        loop.RunFor(0.1);
+        t.Seconds(0.1);
     }
 
-    public void Dispose() => world.Dispose();
+    public void Dispose() => t.Dispose();
 
     [Fact]
     public void The_gallery_shows_every_widget_and_package()
@@ -55,18 +54,18 @@ public sealed class WidgetGalleryTests : IDisposable
 
         GameObject.Find("DailyReward")!.GetComponent<Button>()!.Press();
         var popup = GameObject.Find("rewardedPanel")!;
-        loop.RunFor(0.4);
+        t.Seconds(0.4);
         Assert.Equal(1f, popup.Transform.LocalScale.X, 3);
         world.Input.TapKey(Key.Enter); // the focus lands on the claim button first
-        loop.RunFor(0.1);
+        t.Seconds(0.1);
         world.Input.TapKey(Key.Enter);
-        loop.RunFor(0.1);
+        t.Seconds(0.1);
         Assert.Equal("Day1", gallery.Last);
         world.Input.TapKey(Key.Escape); // presses the popup's back button: the closing clip, then hidden
-        loop.RunFor(0.1);
+        t.Seconds(0.1);
         Assert.True(popup.ActiveSelf);
         Assert.Equal("PopupClose", popup.GetComponent<UiAnimator>()!.CurrentClip);
-        loop.RunFor(0.3);
+        t.Seconds(0.3);
         Assert.False(popup.ActiveSelf);
     }
 

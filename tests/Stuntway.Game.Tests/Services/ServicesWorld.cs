@@ -1,10 +1,9 @@
-using Stuntway.Engine.Core;
-using Stuntway.Engine.Hosting;
 using Stuntway.Engine.Services;
 using Stuntway.Engine.Services.Ads;
 using Stuntway.Engine.Services.Analytics;
 using Stuntway.Engine.Services.RemoteConfig;
 using Stuntway.Game.Services;
+using Stuntway.Testing;
 
 namespace Stuntway.Game.Tests.Services;
 
@@ -13,32 +12,18 @@ namespace Stuntway.Game.Tests.Services;
 /// 0. Frames wait for the platform workers before and after they run, so a callback raised by one
 /// frame has always run before the next frame polls its flag.
 /// </summary>
-public sealed class ServicesWorld : IDisposable
+public sealed class ServicesWorld : WorldFixture
 {
-    public const double Frame = 1.0 / 60.0;
-    public World World { get; }
-    public GameLoop Loop { get; }
-    public LogCapture Log { get; }
-    public string Folder { get; }
     public AdNetworkSettings Network { get; }
     public SdkWorker Worker { get; }
     public Thread MainThread { get; } = Thread.CurrentThread;
 
     public ServicesWorld(Action<AdNetworkSettings>? network = null, string? remoteConfig = null)
     {
-        Folder = Directory.CreateTempSubdirectory("stuntway-services-").FullName;
         if (remoteConfig is not null) File.WriteAllText(Path.Combine(Folder, RemoteConfigService.FileName), remoteConfig);
-        World = new World();
-        Loop = new GameLoop(World);
-        Log = Stuntway.Engine.Core.Log.Capture();
-        ServiceFolder.Of(World).Path = Folder;
-        AnalyticsService.Of(World).DependencyCheckSeconds = 0;
-        RemoteConfigService.Of(World).FetchSeconds = 0;
         Network = new AdNetworkSettings().Instant();
         network?.Invoke(Network);
-        var options = ServicesOptions.Of(World);
-        options.KeepEngineLog = true;
-        options.NetworkSettings = Network;
+        InstantServices.Apply(World, Folder, Network);
         Worker = SdkWorker.Of(World);
     }
 
@@ -59,36 +44,15 @@ public sealed class ServicesWorld : IDisposable
 
     public void Idle() => Assert.True(Worker.WaitIdle(TimeSpan.FromSeconds(10)), "platform callbacks did not finish");
 
-    public void Frames(int n)
-    {
-        for (int i = 0; i < n; i++)
-        {
-            Idle();
-            Loop.RunFrame(Frame);
-            Idle();
-        }
-    }
-
-    public void Seconds(double s) => Frames((int)Math.Ceiling(s / Frame - 1e-9));
+    protected override void BeforeFrame() => Idle();
+    protected override void AfterFrame() => Idle();
 
     /// <summary>Runs frames until the condition holds, at most <paramref name="maxFrames"/>; true when it held.</summary>
     public bool RunUntil(Func<bool> condition, int maxFrames = 600)
     {
         Idle();
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return true;
-            Frames(1);
-        }
-        return condition();
+        return Until(condition, maxFrames * Frame);
     }
 
     public string[] LoggedNames() => AnalyticsService.ReadFile(AnalyticsFile).Select(e => e.Name).ToArray();
-
-    public void Dispose()
-    {
-        Log.Dispose();
-        World.Dispose();
-        try { Directory.Delete(Folder, true); } catch (IOException) { }
-    }
 }

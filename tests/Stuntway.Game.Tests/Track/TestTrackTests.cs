@@ -4,6 +4,7 @@ using Stuntway.Engine.Hosting;
 using Stuntway.Engine.Physics;
 using Stuntway.Engine.Vehicles;
 using Stuntway.Game.Content.Scenes;
+using Stuntway.Testing;
 
 namespace Stuntway.Game.Tests.Track;
 
@@ -20,8 +21,8 @@ public class TestTrackTests
     [InlineData(0.0334f)]
     public void Autopilot_drives_the_player_car_round_the_track_to_the_finish(float step)
     {
-        using var world = new World();
-        var loop = new GameLoop(world);
+        using var t = new WorldFixture();
+        var world = t.World;
         TrackInfo? track = null;
         world.Scenes.Register("t", _ => track = TestTrackScene.Build());
         world.Scenes.LoadImmediately("t");
@@ -30,7 +31,7 @@ public class TestTrackTests
         Autopilot.Set(world, true);
         var car = track.Player!;
         float minUp = 1f;
-        bool done = loop.RunUntil(() =>
+        bool done = t.Until(() =>
         {
             minUp = MathF.Min(minUp, Vector3.Dot(car.Transform.Up, Vector3.UnitY));
             return finish.Entered.Count > 0;
@@ -44,18 +45,18 @@ public class TestTrackTests
     [Fact]
     public void Autopilot_script_command_and_switching_off()
     {
-        using var world = new World();
-        var loop = new GameLoop(world);
+        using var t = new WorldFixture();
+        var world = t.World;
         GameSetup.Register(world);
         world.Scenes.LoadImmediately(TestTrackScene.Name);
         var run = ScriptCommands.Find("autopilot")!;
         Assert.NotNull(run.Validate!(new[] { "sideways" }));
         Autopilot.Set(world, true);
-        loop.RunFor(6);
+        t.Seconds(6);
         var car = VehicleSettings.Of(world).ActivePlayerVehicle!;
         Assert.True(car.Speed > 60f, $"{car.Speed}");
         Autopilot.Set(world, false);
-        loop.RunFor(1);
+        t.Seconds(1);
         Assert.False(car.GetComponent<AIDriver>()!.Enabled);
         Assert.False(car.ExternalInput);
         Assert.Equal(0f, car.Throttle);

@@ -44,7 +44,7 @@ public sealed class FbAnalytics : Behaviour
     /// <summary>Blocks until the dependency check has reported (or the timeout passed) and takes the report; true when taken.</summary>
     public bool WaitForReport(TimeSpan timeout)
     {
-        if (!handled) reported.Wait(timeout);
+        if (!handled) SdkWorker.Of(World.Current).WaitUntil(() => reported.IsSet, timeout);
         TakeReport();
         return handled;
     }

@@ -23,6 +23,17 @@ public static class Log
 
     public static void Write(string line) => State.Write(line);
 
+    /// <summary>
+    /// A line that is not the game's own debug output (the store's and the platform services'
+    /// problems): it reaches the console even when the game switched its log off.
+    /// </summary>
+    public static void Always(string line)
+    {
+        var state = State;
+        if (state.Enabled) state.Write(line);
+        else state.Console?.Invoke(line);
+    }
+
     public static void AddSink(Action<string> sink) => State.AddSink(sink);
     public static void RemoveSink(Action<string> sink) => State.RemoveSink(sink);
 

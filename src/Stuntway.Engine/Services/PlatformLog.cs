@@ -9,9 +9,5 @@ namespace Stuntway.Engine.Services;
 /// </summary>
 public static class PlatformLog
 {
-    public static void Write(string line)
-    {
-        if (Log.Enabled) Log.Write(line);
-        else Log.Console?.Invoke(line);
-    }
+    public static void Write(string line) => Log.Always(line);
 }

@@ -39,11 +39,16 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
     /// <summary>Why the last save failed, for the store's message.</summary>
     public string? LastError { get; private set; }
 
+    Action<StoreNotice> report = notice => Log.Always(notice.Line);
+
+    public void Attach(Action<StoreNotice> report) => this.report = report;
+
     /// <summary>Test hook: runs after the temporary file is written and before it replaces the old file.</summary>
     internal Action? BeforeReplace { get; set; }
 
     public Dictionary<string, PrefValue> Load()
     {
+        CheckFolder();
         var primary = TryRead(PrimaryPath, out var primaryError);
         if (primary is not null) return primary;
         if (primaryError is not null) SetAside(PrimaryPath, primaryError);
@@ -51,11 +56,13 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
         var backup = TryRead(BackupPath, out var backupError);
         if (backup is not null)
         {
-            Log.Write("preferences restored from the backup copy " + Path.GetFileName(BackupPath));
+            report(new("preferences restored from the backup copy " + Path.GetFileName(BackupPath),
+                "Saved progress was restored from its backup copy."));
             return backup;
         }
         if (backupError is not null) SetAside(BackupPath, backupError);
-        if (primaryError is not null || backupError is not null) Log.Write("preferences start from defaults");
+        if (primaryError is not null || backupError is not null)
+            report(new("preferences start from defaults", "Saved progress could not be read; the game starts afresh (the old file was kept aside)."));
         return new Dictionary<string, PrefValue>();
     }
 
@@ -71,6 +78,11 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
         try
         {
             Directory.CreateDirectory(folder);
+            if (InTheWay() is { } blocked)
+            {
+                LastError = blocked;
+                return false;
+            }
             using var lockFile = AcquireLock();
             if (lockFile is null)
             {
@@ -90,10 +102,56 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            LastError = e.Message;
+            LastError = StoreReasons.Of(e);
             TryDelete(TempPath);
             return false;
         }
+    }
+
+    /// <summary>
+    /// Checks at start-up that the data folder can hold the store, so a player learns at once, not
+    /// after a level, that progress will not be kept. An empty folder where a store file belongs is
+    /// removed (nothing is lost); anything else in the way is reported.
+    /// </summary>
+    void CheckFolder()
+    {
+        string? problem = null;
+        try
+        {
+            if (File.Exists(folder)) problem = "the data folder is a file";
+            else
+            {
+                Directory.CreateDirectory(folder);
+                foreach (var path in new[] { PrimaryPath, LockPath })
+                    if (Directory.Exists(path) && !Directory.EnumerateFileSystemEntries(path).Any())
+                    {
+                        Directory.Delete(path);
+                        report(new($"preferences: removed an empty folder named {Path.GetFileName(path)} that was in the way of the store",
+                            $"An empty folder named {Path.GetFileName(path)} was in the way of saved progress and was removed."));
+                    }
+                problem = InTheWay();
+                if (problem is null)
+                {
+                    string probe = Path.Combine(folder, "prefs.probe");
+                    using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = StoreReasons.Of(e);
+        }
+        if (problem is not null)
+            report(new($"preferences cannot be saved in {folder} ({problem}); progress of this run lives only in memory",
+                $"Progress cannot be saved: {problem}.", Ongoing: true));
+    }
+
+    /// <summary>A folder where the store's file or lock belongs blocks every save.</summary>
+    string? InTheWay()
+    {
+        foreach (var path in new[] { PrimaryPath, LockPath })
+            if (Directory.Exists(path)) return $"a folder named {Path.GetFileName(path)} is in the way";
+        return null;
     }
 
     /// <summary>Makes the backup name point at the current file's bytes, replacing the old backup in one step.</summary>
@@ -246,11 +304,13 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
         try
         {
             File.Move(path, aside, overwrite: true);
-            Log.Write($"preferences file {Path.GetFileName(path)} is damaged ({reason}); moved aside as {Path.GetFileName(aside)}");
+            report(new($"preferences file {Path.GetFileName(path)} is damaged ({reason}); moved aside as {Path.GetFileName(aside)}",
+                $"A damaged save file was set aside as {Path.GetFileName(aside)}."));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Write($"preferences file {Path.GetFileName(path)} is damaged ({reason}) and could not be moved aside: {e.Message}");
+            report(new($"preferences file {Path.GetFileName(path)} is damaged ({reason}) and could not be moved aside: {e.Message}",
+                $"A damaged save file could not be set aside: {StoreReasons.Of(e)}."));
         }
     }
 

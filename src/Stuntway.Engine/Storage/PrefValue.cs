@@ -26,8 +26,11 @@ public interface IPreferenceBackend
     /// <summary>Writes every value durably; false (and the old copy left as it was) when that failed.</summary>
     bool Save(IReadOnlyDictionary<string, PrefValue> values);
 
-    /// <summary>Why the last save failed, when the backend knows.</summary>
+    /// <summary>Why the last save failed, when the backend knows: a short reason a player can act on.</summary>
     string? LastError => null;
+
+    /// <summary>Where the backend reports what the player must know (a damaged file set aside, a folder that cannot hold the store); given before <see cref="Load"/>.</summary>
+    void Attach(Action<StoreNotice> report) { }
 }
 
 /// <summary>Keeps values for the life of the process only (tests, scripted runs without a data folder).</summary>

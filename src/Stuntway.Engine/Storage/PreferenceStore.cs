@@ -9,6 +9,7 @@ public sealed class PreferenceStore
 {
     readonly IPreferenceBackend backend;
     readonly Dictionary<string, PrefValue> values;
+    readonly List<StoreNotice> notices = new();
     double dirtySince = -1;
     double now;
     bool failureReported;
@@ -16,7 +17,28 @@ public sealed class PreferenceStore
     public PreferenceStore(IPreferenceBackend backend)
     {
         this.backend = backend;
+        backend.Attach(Report);
         values = backend.Load();
+    }
+
+    /// <summary>Everything the store told the player in this run, oldest first.</summary>
+    public IReadOnlyList<StoreNotice> Notices => notices;
+
+    /// <summary>Raised with each notice as it is made (the window shows it).</summary>
+    public event Action<StoreNotice>? Noticed;
+
+    /// <summary>True from a failed save until a save succeeds.</summary>
+    public bool SaveFailing => failureReported;
+
+    /// <summary>
+    /// Tells the player: the line reaches the console whatever the game's log switch says (saved
+    /// progress is never the game's debug output), and the notice goes to the window.
+    /// </summary>
+    void Report(StoreNotice notice)
+    {
+        Core.Log.Always(notice.Line);
+        notices.Add(notice);
+        Noticed?.Invoke(notice);
     }
 
     public IPreferenceBackend Backend => backend;
@@ -79,14 +101,17 @@ public sealed class PreferenceStore
         if (backend.Save(values))
         {
             dirtySince = -1;
+            if (failureReported) Report(new StoreNotice("preferences saved again", "Progress saved."));
             failureReported = false;
             return true;
         }
         if (!failureReported)
         {
             var reason = backend.LastError;
-            Core.Log.Write($"preferences could not be saved{(reason is null ? "" : $" ({reason})")}; the previous saved copy is kept and saving will be retried");
             failureReported = true;
+            Report(new StoreNotice(
+                $"preferences could not be saved{(reason is null ? "" : $" ({reason})")}; the previous saved copy is kept and saving will be retried",
+                $"Progress could not be saved{(reason is null ? "" : ": " + reason)}. Retrying.", Ongoing: true));
         }
         // Retry after another interval rather than every frame.
         dirtySince = now;

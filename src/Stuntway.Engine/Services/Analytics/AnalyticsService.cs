@@ -24,7 +24,10 @@ public readonly record struct AnalyticsEvent(DateTime Time, string Name);
 /// The local analytics service. The dependency check reports on a worker thread; each logged event
 /// is appended to analytics.jsonl in the data folder as one JSON line, {"time": ISO-8601 UTC,
 /// "name": ...}, and the file is closed after every line, so a crash never loses a logged event.
-/// Events are also kept in memory for the run (a run without a data folder keeps them only there).
+/// A file that reached <see cref="MaxFileBytes"/> is renamed analytics.jsonl.1 (the older ones move
+/// up to .2 and .3, the oldest goes) before the next line is written to a fresh file. Events are
+/// also kept in memory for the run, the newest <see cref="MemoryEvents"/> of them (a run without a
+/// data folder keeps them only there).
 /// </summary>
 public sealed class AnalyticsService
 {
@@ -53,6 +56,15 @@ public sealed class AnalyticsService
 
     /// <summary>Makes the dependency check report this status instead of checking (to try a broken install).</summary>
     public DependencyStatus? ForcedStatus { get; set; }
+
+    /// <summary>Size at which the event log is rotated.</summary>
+    public long MaxFileBytes { get; set; } = 1024 * 1024;
+
+    /// <summary>How many rotated files are kept beside the current one.</summary>
+    public const int KeptFiles = 3;
+
+    /// <summary>How many events the run keeps in memory.</summary>
+    public int MemoryEvents { get; set; } = 10_000;
 
     /// <summary>The file events go to, or null when the run keeps no files.</summary>
     public string? FilePath => ServiceFolder.Of(world).File(FileName);
@@ -110,11 +122,13 @@ public sealed class AnalyticsService
         {
             if (!collectionEnabled) return;
             events.Add(e);
+            if (events.Count > MemoryEvents) events.RemoveRange(0, events.Count - MemoryEvents);
             if (path is null) return;
             try
             {
-                using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
                 var line = Format(e);
+                RotateIfFull(path, line.Length);
+                using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
                 file.Write(line);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -124,6 +138,34 @@ public sealed class AnalyticsService
                 writeFailedReported = true;
             }
         }
+    }
+
+    /// <summary>Moves a full log aside so the next line starts a fresh file; a failed move leaves the line to the current file.</summary>
+    void RotateIfFull(string path, int lineBytes)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists || info.Length + lineBytes <= MaxFileBytes) return;
+        try
+        {
+            for (int n = KeptFiles; n >= 1; n--)
+            {
+                string from = n == 1 ? path : $"{path}.{n - 1}";
+                if (File.Exists(from)) File.Move(from, $"{path}.{n}", overwrite: true);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            PlatformLog.Write($"analytics: the event log could not be rotated: {ex.Message}");
+        }
+    }
+
+    /// <summary>Reads an event log with its rotated files, oldest first.</summary>
+    public static List<AnalyticsEvent> ReadWithRotated(string path)
+    {
+        var list = new List<AnalyticsEvent>();
+        for (int n = KeptFiles; n >= 1; n--) list.AddRange(ReadFile($"{path}.{n}"));
+        list.AddRange(ReadFile(path));
+        return list;
     }
 
     /// <summary>The JSON line of an event, with its line end.</summary>

@@ -26,7 +26,7 @@ public static class AnalyticsScriptCommands
         var service = AnalyticsService.Of(world);
         var path = service.FilePath;
         if (path is null) return service.Events.Select(e => e.Name).ToList();
-        return AnalyticsService.ReadFile(path).Where(e => e.Time >= service.StartedAt).Select(e => e.Name).ToList();
+        return AnalyticsService.ReadWithRotated(path).Where(e => e.Time >= service.StartedAt).Select(e => e.Name).ToList();
     }
 
     static string? Expect(World world, string[] names)

@@ -48,7 +48,7 @@ public class TestTrackTests
         var loop = new GameLoop(world);
         GameSetup.Register(world);
         world.Scenes.LoadImmediately(TestTrackScene.Name);
-        var run = ScriptCommands.Find("autopilot")!;
+        var run = ScriptCommands.Of(world).Find("autopilot")!;
         Assert.NotNull(run.Validate!(new[] { "sideways" }));
         Autopilot.Set(world, true);
         loop.RunFor(6);

@@ -38,7 +38,7 @@ internal static class EngineLoopBench
     static void LoopCost()
     {
         using var world = new World();
-        var loop = new GameLoop(world);
+        var host = new HostLoop(world, new NullBackend(Frame));
         var spinners = new List<Spinner>();
         world.Construct(() =>
         {
@@ -52,7 +52,7 @@ internal static class EngineLoopBench
         });
         for (int i = 0; i < Routines; i++)
             spinners[i].StartCoroutine(i % 2 == 0 ? spinners[i].EveryFrame() : spinners[i].Timed());
-        for (int i = 0; i < 600; i++) loop.RunFrame(Frame); // warm up: starts, JIT, list growth
+        for (int i = 0; i < 600; i++) host.Step(Frame); // warm up: starts, JIT, list growth
 
         Console.WriteLine($"behaviours {world.BehaviourCount}, routines {world.RoutineCount}");
         var times = new double[5];
@@ -61,7 +61,7 @@ internal static class EngineLoopBench
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
-            for (int i = 0; i < Frames; i++) loop.RunFrame(Frame);
+            for (int i = 0; i < Frames; i++) host.Step(Frame);
             sw.Stop();
             bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             times[round] = sw.Elapsed.TotalMilliseconds / Frames;

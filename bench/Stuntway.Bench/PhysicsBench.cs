@@ -39,7 +39,7 @@ internal static class PhysicsBench
     static void Measure(int cars, float step, bool print = true, SweptCollisionMode swept = SweptCollisionMode.WhenUnsupported)
     {
         using var world = new World();
-        var loop = new GameLoop(world);
+        var host = new HostLoop(world, new NullBackend(step));
         TrackInfo? track = null;
         var all = new List<VehicleController>();
         world.Scenes.Register("bench", _ =>
@@ -68,13 +68,13 @@ internal static class PhysicsBench
         long stepStart = 0; double stepPhase = 0;
         world.AddHook(FramePhase.FrameStart, int.MaxValue, () => stepStart = Stopwatch.GetTimestamp());
         world.AddHook(FramePhase.FixedStep, int.MaxValue, () => stepPhase += Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds);
-        for (int i = 0; i < 60; i++) loop.RunFrame(step); // settle and get going
+        for (int i = 0; i < 60; i++) host.Step(step); // settle and get going
         int steps0 = physics.StepCount; double lib0 = physics.LibraryStepSeconds;
         double phase0 = stepPhase, world0 = physics.StepSeconds;
         var stages0 = physics.LibraryStageMilliseconds.ToDictionary(k => k.Key, k => k.Value);
         var sw = Stopwatch.StartNew();
         int frames = (int)(16f / step);
-        for (int i = 0; i < frames; i++) loop.RunFrame(step);
+        for (int i = 0; i < frames; i++) host.Step(step);
         sw.Stop();
         int steps = physics.StepCount - steps0;
         double ms = sw.Elapsed.TotalMilliseconds / steps; double libMs = (physics.LibraryStepSeconds - lib0) * 1000 / steps;

@@ -226,7 +226,6 @@ internal static class RenderBench
     static double Ours(bool isStatic, out int drawCalls)
     {
         using var world = new World();
-        var loop = new GameLoop(world);
         var box = Primitives.Box(Vector3.One);
         var mats = Enumerable.Range(0, 4).Select(k => new Stuntway.Engine.Rendering.Material($"m{k}")
             { Color = EColor.FromBytes((byte)(60 + k * 50), 120, (byte)(200 - k * 40)), Glossiness = 0.4f }).ToArray();
@@ -252,26 +251,18 @@ internal static class RenderBench
         world.Scenes.LoadImmediately("Bench");
         RenderSettings.Of(world).ShadowDistance = 30;
         Canvas2DPainters.Of(world).Add(0, Panel);
-        using var gpu = new GpuResources();
-        using var fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "Fonts"));
-        using var renderer = new SceneRenderer(world, gpu);
-        using var canvas = new RaylibCanvas(fonts, gpu);
+        using var backend = RaylibBackend.InOpenWindow();
+        backend.Open(world, scripted: true, Console.Error);
+        var host = new HostLoop(world, backend);
         float t = 0;
         double ms = Time(() =>
         {
             t += 1 / 60f;
             if (!isStatic)
                 for (int i = 0; i < objects.Count; i++) objects[i].Rotation = Quaternion.CreateFromYawPitchRoll(t + i, 0, 0);
-            world.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            loop.RunFrame(1 / 60.0);
-            Raylib.BeginDrawing();
-            renderer.Render();
-            canvas.Begin();
-            Canvas2DPainters.Of(world).PaintAll(canvas);
-            canvas.End();
-            Raylib.EndDrawing();
+            host.Step(1 / 60.0);
         });
-        drawCalls = renderer.DrawCalls;
+        drawCalls = backend.Session.Renderer.DrawCalls;
         return ms;
     }
 
@@ -318,24 +309,13 @@ internal static class RenderBench
     {
         using var world = new World();
         Stuntway.Game.GameSetup.Register(world);
-        var loop = new GameLoop(world);
+        using var backend = RaylibBackend.InOpenWindow();
+        backend.Open(world, scripted: true, Console.Error);
+        backend.PollInput(world, InputSource.Window);
         world.Scenes.LoadImmediately("Showroom");
-        using var gpu = new GpuResources();
-        using var fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "Fonts"));
-        using var renderer = new SceneRenderer(world, gpu);
-        using var canvas = new RaylibCanvas(fonts, gpu);
-        double ms = Time(() =>
-        {
-            world.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            loop.RunFrame(1 / 60.0);
-            Raylib.BeginDrawing();
-            renderer.Render();
-            canvas.Begin();
-            Canvas2DPainters.Of(world).PaintAll(canvas);
-            canvas.End();
-            Raylib.EndDrawing();
-        });
-        drawCalls = renderer.DrawCalls;
+        var host = new HostLoop(world, backend);
+        double ms = Time(() => host.Step(1 / 60.0));
+        drawCalls = backend.Session.Renderer.DrawCalls;
         return ms;
     }
 }

@@ -19,7 +19,7 @@ internal static class UiBench
     {
         using var world = new World();
         world.Input.ScreenSize = new Vector2(1920, 1080);
-        var loop = new GameLoop(world);
+        var host = new HostLoop(world, new NullBackend());
         var canvas = UiFactory.Canvas("Canvas");
         int graphics = 0;
         for (int i = 0; graphics < 200; i++)
@@ -44,9 +44,11 @@ internal static class UiBench
                     graphics += 1; break;
             }
         }
+        // The frame and the painting are timed apart: the loop on the null backend, then the null
+        // backend's own 2D pass into a counting canvas.
         var surface = new RecordingCanvas(1920, 1080) { Keep = false };
-        var painters = Canvas2DPainters.Of(world);
-        for (int i = 0; i < 200; i++) { loop.RunFrame(1 / 60.0); surface.Clear(); painters.PaintAll(surface); }
+        var painter = new NullBackend(canvas: surface);
+        for (int i = 0; i < 200; i++) { host.Step(1 / 60.0); surface.Clear(); painter.Present(world, false, TextWriter.Null); }
 
         const int frames = 2000;
         var paint = new double[frames];
@@ -57,11 +59,11 @@ internal static class UiBench
         {
             world.Input.SetPointer(new Vector2(i % 1920, 540));
             sw.Restart();
-            loop.RunFrame(1 / 60.0);
+            host.Step(1 / 60.0);
             tick[i] = sw.Elapsed.TotalMilliseconds;
             surface.Clear();
             sw.Restart();
-            painters.PaintAll(surface);
+            painter.Present(world, false, TextWriter.Null);
             paint[i] = sw.Elapsed.TotalMilliseconds;
         }
         long alloc = GC.GetAllocatedBytesForCurrentThread() - allocBefore;

@@ -1,3 +1,4 @@
+using Stuntway.Desktop.Hosting;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Hosting;
 
@@ -6,21 +7,24 @@ namespace Stuntway.Desktop;
 /// <summary>The command line: parses the flags and runs the headless host or the window.</summary>
 public static class Entry
 {
+    public const string Usage = HostOptions.Usage + "\n" + DesktopOptions.Usage + "\n  --help                   this text";
+
     public static int Run(string[] args, Action<World> registerGame, TextWriter output, TextWriter errors)
     {
-        var options = HostOptions.Parse(args, out var error);
+        var desktop = new DesktopOptions();
+        var options = HostOptions.Parse(args, desktop.Read, out var error);
         if (error is not null)
         {
             errors.WriteLine(error);
-            errors.WriteLine(HostOptions.Usage);
-            return 2;
+            errors.WriteLine(Usage);
+            return ExitCodes.Malformed;
         }
         if (options.Help)
         {
-            output.WriteLine(HostOptions.Usage);
-            return 0;
+            output.WriteLine(Usage);
+            return ExitCodes.Ok;
         }
         if (options.Headless) return HeadlessHost.Run(options, registerGame, output, errors);
-        return Hosting.WindowHost.Run(options, registerGame, output, errors);
+        return WindowHost.Run(options, desktop, registerGame, output, errors);
     }
 }

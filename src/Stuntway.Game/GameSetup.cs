@@ -12,6 +12,7 @@ public static class GameSetup
         ServicesBootstrap.Install(world);
         State.DirectStart.Install(world);
         Content.Levels.LevelCatalog.RegisterTemplates(world);
+        Content.Scenes.GamePlayCommands.Register(world);
         // The Classic gameplay scene is registered first: it is build index 0 until a boot scene exists.
         Content.Scenes.GamePlayScene.Register(world);
         Content.Scenes.ShowroomScene.Register(world);

@@ -24,7 +24,7 @@ internal static class LevelRunBench
         {
             using var bench = new BenchLevelWorld(level);
             var world = bench.World;
-            var loop = new GameLoop(world);
+            var host = new HostLoop(world, new NullBackend(frame));
             var wall = Stopwatch.StartNew();
             world.Scenes.LoadImmediately(SceneNames.GamePlayStuntEasy);
             var loadMs = wall.Elapsed.TotalMilliseconds;
@@ -32,7 +32,7 @@ internal static class LevelRunBench
             var cpu = Process.GetCurrentProcess().TotalProcessorTime;
             while (!(GameManager.Instance is { LevelEnded: true }) && frames < 60 * 300)
             {
-                loop.RunFrame(frame);
+                host.Step(frame);
                 frames++;
             }
             wall.Stop();

@@ -1,6 +1,12 @@
+using System.Globalization;
+
 namespace Stuntway.Engine.Hosting;
 
-/// <summary>The command line of the executable, shared by the window and the headless host.</summary>
+/// <summary>
+/// What any run needs from the command line: where the save lives, the seed, the first scene, the
+/// script, the frame length and how many frames a run without a script takes. The window's own
+/// flags belong to the desktop, which reads them from the same line.
+/// </summary>
 public sealed class HostOptions
 {
     public bool Headless { get; set; }
@@ -9,14 +15,10 @@ public sealed class HostOptions
     public string? Scene { get; set; }
     public string? Script { get; set; }
     public double FrameMs { get; set; } = 1000.0 / 60.0;
-    public bool? Fullscreen { get; set; }
-    public int? Width { get; set; }
-    public int? Height { get; set; }
-    public int Fps { get; set; } = 60;
-    public string? Screenshot { get; set; }
     public int Frames { get; set; } = 60;
     public bool Help { get; set; }
 
+    /// <summary>The usage lines of these flags, after the command's own line.</summary>
     public const string Usage = """
         stuntway [options]
           --headless               run without a window
@@ -25,62 +27,41 @@ public sealed class HostOptions
           --scene NAME             start at this scene instead of the first one
           --script FILE            run a script of commands, then exit (0 ok, 1 failed, 2 malformed)
           --frame-ms MS            length of one frame of a headless run or script (default 16.667)
-          --windowed | --fullscreen
-          --width W --height H     window size (default 1280x720)
-          --fps N                  frame rate cap (default 60)
-          --screenshot PATH        draw --frames N frames (default 60), save a PNG, exit
-          --help                   this text
         """;
 
-    /// <summary>Parses the command line; an error names the offending argument.</summary>
-    public static HostOptions Parse(IReadOnlyList<string> args, out string? error)
+    /// <summary>Parses a command line of these flags only; an error names the offending argument.</summary>
+    public static HostOptions Parse(IReadOnlyList<string> args, out string? error) => Parse(args, null, out error);
+
+    /// <summary>Parses the command line, offering each flag first to <paramref name="other"/> (another option set reading the same line); an error names the offending argument.</summary>
+    public static HostOptions Parse(IReadOnlyList<string> args, Func<ArgumentReader, string, bool>? other, out string? error)
     {
         var o = new HostOptions();
-        error = null;
-        for (int i = 0; i < args.Count; i++)
-        {
-            string a = args[i];
-            string? Next()
-            {
-                if (i + 1 >= args.Count) return null;
-                return args[++i];
-            }
-            bool Number(out int value, int min)
-            {
-                var s = Next();
-                if (s is null || !int.TryParse(s, out value) || value < min) { value = 0; return false; }
-                return true;
-            }
-            switch (a)
-            {
-                case "--headless": o.Headless = true; break;
-                case "--windowed": o.Fullscreen = false; break;
-                case "--fullscreen": o.Fullscreen = true; break;
-                case "--help" or "-h": o.Help = true; break;
-                case "--data-dir": o.DataDir = Next() ?? Fail(ref error, a); break;
-                case "--scene": o.Scene = Next() ?? Fail(ref error, a); break;
-                case "--script": o.Script = Next() ?? Fail(ref error, a); break;
-                case "--screenshot": o.Screenshot = Next() ?? Fail(ref error, a); break;
-                case "--seed":
-                    if (!int.TryParse(Next(), out var seed)) Fail(ref error, a);
-                    o.Seed = seed; break;
-                case "--frame-ms":
-                    if (!double.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var ms) || ms <= 0 || ms > 1000) Fail(ref error, a);
-                    else o.FrameMs = ms;
-                    break;
-                case "--width": if (Number(out var w, 64)) o.Width = w; else Fail(ref error, a); break;
-                case "--height": if (Number(out var h, 64)) o.Height = h; else Fail(ref error, a); break;
-                case "--fps": if (Number(out var f, 1)) o.Fps = f; else Fail(ref error, a); break;
-                case "--frames": if (Number(out var n, 1)) o.Frames = n; else Fail(ref error, a); break;
-                default: error ??= $"unknown argument '{a}'"; break;
-            }
-        }
+        var reader = new ArgumentReader(args);
+        for (var a = reader.NextFlag(); a is not null; a = reader.NextFlag())
+            if (other?.Invoke(reader, a) != true && !o.Read(reader, a)) reader.Unknown(a);
+        error = reader.Error;
         return o;
     }
 
-    static string? Fail(ref string? error, string arg)
+    bool Read(ArgumentReader r, string a)
     {
-        error ??= $"'{arg}' needs a valid value";
-        return null;
+        switch (a)
+        {
+            case "--headless": Headless = true; break;
+            case "--help" or "-h": Help = true; break;
+            case "--data-dir": DataDir = r.Value(a); break;
+            case "--scene": Scene = r.Value(a); break;
+            case "--script": Script = r.Value(a); break;
+            case "--seed":
+                if (!int.TryParse(r.Value(a), out var seed)) r.Fail(a);
+                Seed = seed; break;
+            case "--frame-ms":
+                if (!double.TryParse(r.Value(a), NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) || ms <= 0 || ms > 1000) r.Fail(a);
+                else FrameMs = ms;
+                break;
+            case "--frames": if (r.Number(a, 1) is { } n) Frames = n; break;
+            default: return false;
+        }
+        return true;
     }
 }

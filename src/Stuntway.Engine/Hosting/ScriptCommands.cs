@@ -13,12 +13,18 @@ namespace Stuntway.Engine.Hosting;
 public sealed record ScriptCommand(string Name, int MinArgs, int MaxArgs, string Usage, Func<ScriptContext, string[], string?> Run,
     Func<string[], string?>? Validate = null);
 
-/// <summary>The command table: the engine's own commands plus those the game registers.</summary>
-public static class ScriptCommands
+/// <summary>
+/// The command table of one world: the engine's own commands plus those the game registers with
+/// that world, so two worlds (two runs, two tests) never see each other's commands.
+/// </summary>
+public sealed class ScriptCommands
 {
-    static readonly Dictionary<string, ScriptCommand> Table = new(StringComparer.Ordinal);
+    readonly Dictionary<string, ScriptCommand> table = new(StringComparer.Ordinal);
 
-    static ScriptCommands()
+    /// <summary>The world's command table, made with the engine's own commands on first use.</summary>
+    public static ScriptCommands Of(World world) => world.Service(_ => new ScriptCommands());
+
+    ScriptCommands()
     {
         Add(new("load", 1, 1, "load SCENE", (c, a) => c.World.Scenes.LoadImmediately(a[0]) ? null : $"no scene named '{a[0]}'"));
         Add(new("wait", 1, 1, "wait SECONDS", (c, a) => { c.RunFor(ParseSeconds(a[0])); return null; }, a => SecondsError(a[0])));
@@ -55,10 +61,10 @@ public static class ScriptCommands
         }));
     }
 
-    /// <summary>Adds or replaces a command (the game adds its own at start-up).</summary>
-    public static void Add(ScriptCommand command) => Table[command.Name] = command;
+    /// <summary>Adds or replaces a command (the game adds its own when it registers with the world).</summary>
+    public void Add(ScriptCommand command) => table[command.Name] = command;
 
-    public static ScriptCommand? Find(string name) => Table.GetValueOrDefault(name);
+    public ScriptCommand? Find(string name) => table.GetValueOrDefault(name);
 
     public static double ParseSeconds(string s) => double.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
 

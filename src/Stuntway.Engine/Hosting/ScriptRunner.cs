@@ -1,53 +1,17 @@
 namespace Stuntway.Engine.Hosting;
 
-/// <summary>What a script command can reach: the loop, its world, the frame length and the output.</summary>
-public sealed class ScriptContext(GameLoop loop, double frameSeconds, TextWriter output)
-{
-    public GameLoop Loop { get; } = loop;
-    public Core.World World => Loop.World;
-    public double FrameSeconds { get; } = frameSeconds;
-    public TextWriter Out { get; } = output;
-
-    /// <summary>Hook for hosts that draw: called after every frame a command runs.</summary>
-    public Action? AfterFrame { get; init; }
-
-    public void RunFor(double seconds)
-    {
-        int frames = (int)Math.Ceiling(seconds / FrameSeconds - 1e-9);
-        for (int i = 0; i < frames && !Services.Application.QuitRequested; i++) Frame();
-    }
-
-    public bool RunUntil(Func<bool> condition, double timeoutSeconds)
-    {
-        double waited = 0;
-        while (!condition())
-        {
-            if (waited >= timeoutSeconds - 1e-9 || Services.Application.QuitRequested) return false;
-            Frame();
-            waited += FrameSeconds;
-        }
-        return true;
-    }
-
-    void Frame()
-    {
-        Loop.RunFrame(FrameSeconds);
-        AfterFrame?.Invoke();
-    }
-}
-
 /// <summary>
 /// Runs a script: one command per line, '#' starts a comment. The whole script is checked first;
 /// exit code 0 when every command held, 1 naming the first line that failed, 2 for a malformed script.
 /// </summary>
 public static class ScriptRunner
 {
-    public const int Ok = 0, Failed = 1, Malformed = 2;
+    public const int Ok = ExitCodes.Ok, Failed = ExitCodes.ScriptFailed, Malformed = ExitCodes.Malformed;
 
     public sealed record Line(int Number, string Text, ScriptCommand Command, string[] Args);
 
-    /// <summary>Parses a script; null with an error naming the line when it is malformed.</summary>
-    public static List<Line>? Parse(string text, out string? error)
+    /// <summary>Parses a script against a world's command table; null with an error naming the line when it is malformed.</summary>
+    public static List<Line>? Parse(string text, ScriptCommands commands, out string? error)
     {
         error = null;
         var lines = new List<Line>();
@@ -60,7 +24,7 @@ public static class ScriptRunner
             line = line.Trim();
             if (line.Length == 0) continue;
             var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            var cmd = ScriptCommands.Find(words[0]);
+            var cmd = commands.Find(words[0]);
             if (cmd is null) { error = $"line {i + 1}: unknown command '{words[0]}'"; return null; }
             string[] args;
             if (cmd.MaxArgs < 0 && words.Length - 1 >= cmd.MinArgs)

@@ -14,18 +14,19 @@ public static class Autopilot
 {
     sealed class State { public bool Wanted; public AIDriver? Driver; }
 
-    /// <summary>Adds the script command (once per process) and the per-frame check (once per world).</summary>
+    /// <summary>Adds the script command and the per-frame check to a world.</summary>
     internal static void Install(World world)
     {
-        RegisterScriptCommand();
+        RegisterScriptCommand(world);
         var state = world.Service(_ => new State());
         world.AddHook(FramePhase.BeforeUpdate, 50, () => Apply(world, state));
     }
 
-    public static void RegisterScriptCommand()
+    public static void RegisterScriptCommand(World world)
     {
-        if (ScriptCommands.Find("autopilot") is not null) return;
-        ScriptCommands.Add(new ScriptCommand("autopilot", 1, 1, "autopilot on|off", (c, a) => { Set(c.World, a[0] == "on"); return null; },
+        var commands = ScriptCommands.Of(world);
+        if (commands.Find("autopilot") is not null) return;
+        commands.Add(new ScriptCommand("autopilot", 1, 1, "autopilot on|off", (c, a) => { Set(c.World, a[0] == "on"); return null; },
             a => a[0] is "on" or "off" ? null : $"'{a[0]}' is neither on nor off"));
     }
 

@@ -17,7 +17,7 @@ public static class ServicesBootstrap
     /// <summary>Hooks the bootstrap into a world's scene loads and adds the service layer's script commands.</summary>
     public static void Install(World world)
     {
-        AnalyticsScriptCommands.Register();
+        AnalyticsScriptCommands.Register(world);
         bool firstChange = true, firstLoad = true;
         world.Scenes.BeforeSceneChange += () =>
         {

@@ -49,7 +49,7 @@ public class TestTrackTests
         var world = t.World;
         GameSetup.Register(world);
         world.Scenes.LoadImmediately(TestTrackScene.Name);
-        var run = ScriptCommands.Find("autopilot")!;
+        var run = ScriptCommands.Of(world).Find("autopilot")!;
         Assert.NotNull(run.Validate!(new[] { "sideways" }));
         Autopilot.Set(world, true);
         t.Seconds(6);

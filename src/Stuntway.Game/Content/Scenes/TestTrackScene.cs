@@ -19,7 +19,7 @@ public static class TestTrackScene
 
     public static void Register(World world)
     {
-        Autopilot.RegisterScriptCommand();
+        Autopilot.RegisterScriptCommand(world);
         world.Scenes.Register(Name, _ => Build());
     }
 

@@ -12,10 +12,11 @@ namespace Stuntway.Game.Services;
 /// </summary>
 public static class AnalyticsScriptCommands
 {
-    public static void Register()
+    public static void Register(World world)
     {
-        ScriptCommands.Add(new ScriptCommand("expect-event", 1, -1, "expect-event NAME", (c, a) => Expect(c.World, [a[0]])));
-        ScriptCommands.Add(new ScriptCommand("expect-events", 1, -1, "expect-events A,B,C", (c, a) =>
+        var commands = ScriptCommands.Of(world);
+        commands.Add(new ScriptCommand("expect-event", 1, -1, "expect-event NAME", (c, a) => Expect(c.World, [a[0]])));
+        commands.Add(new ScriptCommand("expect-events", 1, -1, "expect-events A,B,C", (c, a) =>
             Expect(c.World, a[0].Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)),
             a => a[0].Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).Length == 0 ? "no event names given" : null));
     }

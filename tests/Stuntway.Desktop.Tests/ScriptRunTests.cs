@@ -1,10 +1,11 @@
 using System.Collections;
 using Stuntway.Engine.Core;
+using Stuntway.Engine.Hosting;
 using Stuntway.Engine.Input;
 using Stuntway.Engine.Storage;
 using Stuntway.Engine.Ui;
 
-namespace Stuntway.Engine.Tests.Hosting;
+namespace Stuntway.Desktop.Tests;
 
 /// <summary>Scripted runs through the executable's own entry: flags, the headless host, the script language.</summary>
 public sealed class ScriptRunTests : IDisposable
@@ -28,7 +29,7 @@ public sealed class ScriptRunTests : IDisposable
 
     sealed class SpaceCounter : Behaviour
     {
-        protected override void Update() { if (Input.Input.GetKey(Key.Space)) Prefs.SetInt("SpaceFrames", Prefs.GetInt("SpaceFrames") + 1); }
+        protected override void Update() { if (Stuntway.Engine.Input.Input.GetKey(Key.Space)) Prefs.SetInt("SpaceFrames", Prefs.GetInt("SpaceFrames") + 1); }
     }
 
     sealed class Reveal : Behaviour
@@ -41,10 +42,10 @@ public sealed class ScriptRunTests : IDisposable
     /// <summary>The little game the tests run: a menu with buttons and a level.</summary>
     static void RegisterTestGame(World world)
     {
-        // the game adds commands of its own when it registers (a fresh name each run, so an earlier
-        // run's registration cannot stand in for this one's)
+        // the game adds commands of its own to the world when it registers (a fresh name each run, so
+        // an earlier run's registration cannot stand in for this one's)
         foreach (var name in new[] { "expect-frame-at-least", freshCommand })
-            Stuntway.Engine.Hosting.ScriptCommands.Add(new(name, 1, 1, name + " N",
+            ScriptCommands.Of(world).Add(new(name, 1, 1, name + " N",
                 (c, a) => Time.FrameCount >= int.Parse(a[0]) ? null : $"frame {Time.FrameCount}",
                 a => int.TryParse(a[0], out _) ? null : $"'{a[0]}' is not a whole number"));
         world.Scenes.Register("Menu", _ =>
@@ -70,7 +71,7 @@ public sealed class ScriptRunTests : IDisposable
         args.AddRange(extra);
         var o = new StringWriter();
         var e = new StringWriter();
-        int code = Stuntway.Desktop.Entry.Run(args.ToArray(), RegisterTestGame, o, e);
+        int code = Entry.Run(args.ToArray(), RegisterTestGame, o, e);
         return (code, o.ToString(), e.ToString());
     }
 
@@ -199,7 +200,7 @@ public sealed class ScriptRunTests : IDisposable
     public void AMissingScriptFileExitsTwo()
     {
         var e = new StringWriter();
-        int code = Stuntway.Desktop.Entry.Run(["--headless", "--data-dir", dir, "--script", Path.Combine(dir, "none.txt")], RegisterTestGame, new StringWriter(), e);
+        int code = Entry.Run(["--headless", "--data-dir", dir, "--script", Path.Combine(dir, "none.txt")], RegisterTestGame, new StringWriter(), e);
         Assert.Equal(2, code);
         Assert.Contains("cannot read script", e.ToString());
     }

@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Stuntway.Desktop.Audio;
+using Stuntway.Desktop.Input;
+using Stuntway.Desktop.Rendering;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Hosting;
+using Stuntway.Engine.Rendering;
+using Stuntway.Engine.Services;
+
+namespace Stuntway.Desktop.Hosting;
+
+/// <summary>
+/// Everything that lives while a window shows a world: the GPU resources, fonts, the scene renderer,
+/// the 2D canvas, the sound and the devices. It holds the one draw sequence of the game (the cameras,
+/// then the 2D painters). Needs an open window.
+/// </summary>
+internal sealed class WindowSession : IDisposable
+{
+    readonly World world;
+    readonly GpuResources gpu = new();
+    readonly FontCache fonts = new(Path.Combine(AppContext.BaseDirectory, "Fonts"));
+    readonly RaylibAudio audio = new();
+    readonly RaylibInput input = new();
+    readonly Action<string> previousUrlHandler;
+
+    public SceneRenderer Renderer { get; }
+    public RaylibCanvas Canvas { get; }
+
+    public WindowSession(World world)
+    {
+        this.world = world;
+        Renderer = new SceneRenderer(world, gpu);
+        Canvas = new RaylibCanvas(fonts, gpu);
+        TextMeasure.Measure = (text, size) => fonts.Measure(text, size);
+        Stuntway.Engine.Rendering.RenderTexture.Reader = gpu.ReadBack;
+        var app = world.Service(_ => new ApplicationState());
+        previousUrlHandler = app.OpenUrlHandler;
+        app.OpenUrlHandler = OpenInBrowser;
+    }
+
+    /// <summary>Reads the window's size and focus, and with <see cref="InputSource.Devices"/> the keyboard, mouse and gamepad.</summary>
+    public void Poll(InputSource source)
+    {
+        if (source == InputSource.Devices) input.Poll(world);
+        else input.PollWindow(world);
+    }
+
+    /// <summary>Updates the sounds, then draws the frame: the cameras, then the 2D painters; saves it as a PNG when a path is given.</summary>
+    public bool Present(string? screenshotPath, TextWriter errors)
+    {
+        audio.Update(world, Stuntway.Engine.Rendering.Camera.Main?.Transform.Position);
+        Raylib.BeginDrawing();
+        Renderer.Render();
+        Canvas.Begin();
+        Canvas2DPainters.Of(world).PaintAll(Canvas);
+        Canvas.End();
+        bool ok = true;
+        if (screenshotPath is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            ok = Screenshot.Save(screenshotPath, errors);
+        }
+        Raylib.EndDrawing();
+        return ok;
+    }
+
+    static void OpenInBrowser(string url)
+    {
+        try
+        {
+            var psi = OperatingSystem.IsWindows() ? new ProcessStartInfo(url) { UseShellExecute = true }
+                : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+            if (!OperatingSystem.IsWindows()) psi.ArgumentList.Add(url);
+            Process.Start(psi)?.Dispose();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Write($"could not open '{url}': {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        audio.Dispose();
+        Renderer.Dispose();
+        Canvas.Dispose();
+        fonts.Dispose();
+        gpu.Dispose();
+        TextMeasure.ResetToApproximation();
+        Stuntway.Engine.Rendering.RenderTexture.Reader = null;
+        world.Service(_ => new ApplicationState()).OpenUrlHandler = previousUrlHandler;
+    }
+}

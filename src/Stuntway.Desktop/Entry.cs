@@ -24,6 +24,11 @@ public static class Entry
             output.WriteLine(Usage);
             return ExitCodes.Ok;
         }
+        if (options.Headless && desktop.Screenshot is not null)
+        {
+            errors.WriteLine("'--screenshot' draws the window's picture and cannot be used with '--headless'");
+            return ExitCodes.Malformed;
+        }
         if (options.Headless) return HeadlessHost.Run(options, registerGame, output, errors);
         return WindowHost.Run(options, desktop, registerGame, output, errors);
     }

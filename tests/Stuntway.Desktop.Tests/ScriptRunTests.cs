@@ -116,7 +116,7 @@ public sealed class ScriptRunTests : IDisposable
     [InlineData("jump 3", "unknown command 'jump'")]
     [InlineData("wait", "usage: wait SECONDS")]
     [InlineData("wait soon", "'soon' is not a number of seconds")]
-    [InlineData("wait -1", "is not a number of seconds")]
+    [InlineData("wait -1", "-1 seconds is outside 0 to 86400 (a day)")]
     [InlineData("wait NaN", "is not a number of seconds")]
     [InlineData("click", "usage: click NAME")]
     [InlineData("click A B", "usage: click NAME")]

@@ -104,7 +104,7 @@ public sealed class SceneSystem
     int Resolve(string name)
     {
         int i = IndexOf(name);
-        if (i < 0) Log.Write($"Scene '{name}' couldn't be loaded because it has not been added to the build");
+        if (i < 0) Log.Write($"Scene '{TextLimit.Cut(name)}' couldn't be loaded because it has not been added to the build");
         return i;
     }
 

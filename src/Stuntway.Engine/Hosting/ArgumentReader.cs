@@ -12,11 +12,11 @@ public sealed class ArgumentReader(IReadOnlyList<string> args)
     /// <summary>The next flag, or null at the end.</summary>
     public string? NextFlag() => ++index < args.Count ? args[index] : null;
 
-    /// <summary>The value after the current flag, or null (and the error) when the line ends.</summary>
+    /// <summary>The value after the current flag, or null (and the error) when the line ends or the next word is another flag.</summary>
     public string? Value(string flag)
     {
-        if (index + 1 < args.Count) return args[++index];
-        Fail(flag);
+        if (index + 1 < args.Count && !args[index + 1].StartsWith("--", StringComparison.Ordinal)) return args[++index];
+        Fail(flag, index + 1 < args.Count ? $"'{args[index + 1]}' is the next flag, not a value" : "the command line ends");
         return null;
     }
 
@@ -31,6 +31,9 @@ public sealed class ArgumentReader(IReadOnlyList<string> args)
 
     /// <summary>The flag has no valid value.</summary>
     public void Fail(string flag) => Error ??= $"'{flag}' needs a valid value";
+
+    /// <summary>The flag has no valid value, and why.</summary>
+    public void Fail(string flag, string why) => Error ??= $"'{flag}' needs a valid value: {why}";
 
     public void Unknown(string flag) => Error ??= $"unknown argument '{flag}'";
 }

@@ -13,4 +13,6 @@ public static class ExitCodes
     public const int NoDisplay = 3;
     /// <summary>The screenshot could not be written.</summary>
     public const int ScreenshotFailed = 4;
+    /// <summary>Another running copy of the game uses the same data folder.</summary>
+    public const int AlreadyRunning = 5;
 }

@@ -1,6 +1,7 @@
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Services;
 using Stuntway.Engine.Storage;
+using Stuntway.Engine.Ui.Widgets;
 
 namespace Stuntway.Engine.Hosting;
 
@@ -38,7 +39,19 @@ public sealed class HostLoop(World world, IHostBackend backend)
     /// </summary>
     public static int Run(HostOptions options, Action<World> registerGame, IHostBackend backend, TextWriter output, TextWriter errors)
     {
+        string folder = DataFolder.Resolve(options.DataDir);
+        using var runningCopy = RunningCopyLock.TryTake(folder, out var held);
+        if (runningCopy is null)
+        {
+            backend.Dispose();
+            errors.WriteLine($"{held} ({folder}); close it first, or start this one with --data-dir and another folder");
+            return ExitCodes.AlreadyRunning;
+        }
         using var world = CreateWorld(options, registerGame);
+        // A run nobody plays (headless, a script, a screenshot) runs far faster than real time: the
+        // platform services then count their latencies on the run's clock, so it always ends the same.
+        if (!backend.Interactive) SdkWorker.Of(world).FollowRunClock(world);
+        StoreNoticeBanner.Install(world);
         try
         {
             List<ScriptRunner.Line>? script = null;
@@ -96,7 +109,7 @@ public sealed class HostLoop(World world, IHostBackend backend)
         if (options.Scene is not null)
         {
             if (world.Scenes.LoadImmediately(options.Scene)) return true;
-            errors.WriteLine($"no scene named '{options.Scene}'");
+            errors.WriteLine($"no scene named '{TextLimit.Cut(options.Scene)}'");
             return false;
         }
         bool scriptLoadsFirst = script is { Count: > 0 } && script[0].Command.Name == "load";
@@ -109,7 +122,21 @@ public sealed class HostLoop(World world, IHostBackend backend)
     {
         exitCode = ExitCodes.Ok;
         string text;
-        try { text = File.ReadAllText(path); }
+        try
+        {
+            // Read at most one byte past the limit, so a device that never ends (/dev/zero) is refused too.
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            var bytes = new byte[ScriptRunner.MaxScriptBytes + 1];
+            int read = 0, n;
+            while (read < bytes.Length && (n = file.Read(bytes, read, bytes.Length - read)) > 0) read += n;
+            if (read > ScriptRunner.MaxScriptBytes)
+            {
+                errors.WriteLine($"script '{path}' is larger than {ScriptRunner.MaxScriptBytes / 1024} KB; a script is a list of commands");
+                exitCode = ExitCodes.Malformed;
+                return null;
+            }
+            text = System.Text.Encoding.UTF8.GetString(bytes, 0, read);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             errors.WriteLine($"cannot read script '{path}': {e.Message}");

@@ -18,6 +18,9 @@ public sealed class HostOptions
     public int Frames { get; set; } = 60;
     public bool Help { get; set; }
 
+    /// <summary>The frame lengths a run accepts: shorter frames would never add up to a wait, longer ones are seconds of game per frame.</summary>
+    public const double MinFrameMs = 0.1, MaxFrameMs = 1000;
+
     /// <summary>The usage lines of these flags, after the command's own line.</summary>
     public const string Usage = """
         stuntway [options]
@@ -49,14 +52,18 @@ public sealed class HostOptions
         {
             case "--headless": Headless = true; break;
             case "--help" or "-h": Help = true; break;
-            case "--data-dir": DataDir = r.Value(a); break;
+            case "--data-dir":
+                DataDir = r.Value(a);
+                if (DataDir is not null && string.IsNullOrWhiteSpace(DataDir)) r.Fail(a, "an empty folder name would mean the player's own data folder");
+                break;
             case "--scene": Scene = r.Value(a); break;
             case "--script": Script = r.Value(a); break;
             case "--seed":
                 if (!int.TryParse(r.Value(a), out var seed)) r.Fail(a);
                 Seed = seed; break;
             case "--frame-ms":
-                if (!double.TryParse(r.Value(a), NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) || ms <= 0 || ms > 1000) r.Fail(a);
+                if (!double.TryParse(r.Value(a), NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) || !double.IsFinite(ms) || ms < MinFrameMs || ms > MaxFrameMs)
+                    r.Fail(a, $"a frame lasts {MinFrameMs.ToString(CultureInfo.InvariantCulture)} to {MaxFrameMs.ToString(CultureInfo.InvariantCulture)} milliseconds");
                 else FrameMs = ms;
                 break;
             case "--frames": if (r.Number(a, 1) is { } n) Frames = n; break;

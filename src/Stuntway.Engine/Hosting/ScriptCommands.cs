@@ -26,7 +26,7 @@ public sealed class ScriptCommands
 
     ScriptCommands()
     {
-        Add(new("load", 1, 1, "load SCENE", (c, a) => c.World.Scenes.LoadImmediately(a[0]) ? null : $"no scene named '{a[0]}'"));
+        Add(new("load", 1, 1, "load SCENE", (c, a) => c.World.Scenes.LoadImmediately(a[0]) ? null : $"no scene named '{TextLimit.Cut(a[0])}'"));
         Add(new("wait", 1, 1, "wait SECONDS", (c, a) => { c.RunFor(ParseSeconds(a[0])); return null; }, a => SecondsError(a[0])));
         Add(new("click", 1, 1, "click NAME", (c, a) => Click(c, a[0])));
         Add(new("key", 2, 2, "key KEY SECONDS", HoldKey, a => ParseKey(a[0]) is null ? $"unknown key '{a[0]}'" : SecondsError(a[1])));
@@ -68,8 +68,13 @@ public sealed class ScriptCommands
 
     public static double ParseSeconds(string s) => double.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
 
+    /// <summary>The longest wait a script may ask for: a day of game time.</summary>
+    public const double MaxSeconds = 24 * 60 * 60;
+
     static string? SecondsError(string s) =>
-        double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0 && double.IsFinite(v) ? null : $"'{s}' is not a number of seconds";
+        !double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) ? $"'{ScriptRunner.Cut(s)}' is not a number of seconds"
+        : v < 0 || v > MaxSeconds ? $"{ScriptRunner.Cut(s)} seconds is outside 0 to {MaxSeconds.ToString(CultureInfo.InvariantCulture)} (a day)"
+        : null;
 
     public static Key? ParseKey(string name)
     {

@@ -10,6 +10,15 @@ public static class ScriptRunner
 
     public sealed record Line(int Number, string Text, ScriptCommand Command, string[] Args);
 
+    /// <summary>The largest script read (a script is a page of commands, not data).</summary>
+    public const int MaxScriptBytes = 1024 * 1024;
+
+    /// <summary>The longest line of a script.</summary>
+    public const int MaxLineLength = 4096;
+
+    /// <summary>A text cut to a readable length for an error message.</summary>
+    public static string Cut(string text) => Core.TextLimit.Cut(text);
+
     /// <summary>Parses a script against a world's command table; null with an error naming the line when it is malformed.</summary>
     public static List<Line>? Parse(string text, ScriptCommands commands, out string? error)
     {
@@ -19,13 +28,14 @@ public static class ScriptRunner
         for (int i = 0; i < raw.Length; i++)
         {
             string line = raw[i];
+            if (line.Length > MaxLineLength) { error = $"line {i + 1}: longer than {MaxLineLength} characters"; return null; }
             int hash = line.IndexOf('#');
             if (hash >= 0) line = line[..hash];
             line = line.Trim();
             if (line.Length == 0) continue;
             var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             var cmd = commands.Find(words[0]);
-            if (cmd is null) { error = $"line {i + 1}: unknown command '{words[0]}'"; return null; }
+            if (cmd is null) { error = $"line {i + 1}: unknown command '{Cut(words[0])}'"; return null; }
             string[] args;
             if (cmd.MaxArgs < 0 && words.Length - 1 >= cmd.MinArgs)
             {
@@ -56,7 +66,7 @@ public static class ScriptRunner
             catch (Exception e) { failure = $"{e.GetType().Name}: {e.Message}"; }
             if (failure is not null)
             {
-                errors.WriteLine($"script failed at line {line.Number} ({line.Text}): {failure}");
+                errors.WriteLine($"script failed at line {line.Number} ({Cut(line.Text)}): {failure}");
                 return Failed;
             }
         }

@@ -61,7 +61,6 @@ public static class UiFactory
         return img;
     }
 
-    /// <summary>A full-screen dimming layer that also blocks input to what lies under a popup.</summary>
     /// <summary>The menus' full-screen background: a blue sky gradient that takes no pointer input.</summary>
     public static Image ScreenBackground(Component parent, string name = "Background")
     {
@@ -72,11 +71,28 @@ public static class UiFactory
         return bg;
     }
 
+    /// <summary>A full-screen dimming layer that also blocks input to what lies under a popup.</summary>
     public static Image Backdrop(Component parent, string name)
     {
         var img = Image(parent, name, UiStyle.Backdrop);
         img.RectTransform.Stretch();
         return img;
+    }
+
+    /// <summary>
+    /// A popup: a backdrop named as given, holding a centred window "Panel" with a "Title" along its
+    /// top. It starts hidden; the screen shows the backdrop when the popup is wanted.
+    /// </summary>
+    public static PopupParts Popup(Component parent, string name, string title, Color titleColor, Vector2 size)
+    {
+        var back = Backdrop(parent, name);
+        var panel = Panel(back, "Panel", size);
+        panel.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        var t = Title(panel, "Title", title, UiStyle.TitleSize);
+        t.Color = titleColor;
+        t.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(size.X - 20, 120));
+        back.GameObject.SetActive(false);
+        return new PopupParts(back, panel, t);
     }
 
     public static Text Text(Component parent, string name, string text, float size = UiStyle.BodySize, Color? color = null,
@@ -104,8 +120,23 @@ public static class UiFactory
 
     /// <summary>The game's button: a rounded gradient box with a dark outline and a bold outlined label.</summary>
     public static Button Button(Component parent, string name, string label, ButtonKind kind = ButtonKind.Primary,
+        Vector2? size = null, Action? onClick = null, Sprite? icon = null) =>
+        MakeButton(parent, name, label, kind, size, onClick, icon, out _);
+
+    /// <summary>The game's button, handing back its label so a screen can change the text later.</summary>
+    public static Button Button(Component parent, string name, string label, out Text labelText, ButtonKind kind = ButtonKind.Primary,
         Vector2? size = null, Action? onClick = null, Sprite? icon = null)
     {
+        ArgumentException.ThrowIfNullOrEmpty(label);
+        var button = MakeButton(parent, name, label, kind, size, onClick, icon, out var made);
+        labelText = made!;
+        return button;
+    }
+
+    static Button MakeButton(Component parent, string name, string label, ButtonKind kind,
+        Vector2? size, Action? onClick, Sprite? icon, out Text? labelText)
+    {
+        labelText = null;
         var sz = size ?? new Vector2(420, UiStyle.ButtonHeight);
         var (top, bottom) = UiStyle.ButtonColors(kind);
         var img = Image(parent, name, top, sz);
@@ -137,6 +168,7 @@ public static class UiFactory
             t.RectTransform.Stretch();
             t.RectTransform.OffsetMin = new Vector2(textLeft + 16, 8);
             t.RectTransform.OffsetMax = new Vector2(-16, -8);
+            labelText = t;
         }
         if (onClick is not null) button.OnClick.AddListener(onClick);
         return button;
@@ -151,7 +183,11 @@ public static class UiFactory
     }
 
     /// <summary>A pill with an icon and an amount: the coin total, a reward, a price.</summary>
-    public static Image Badge(Component parent, string name, Sprite? icon, string amount, Vector2? size = null, Color? fill = null)
+    public static Image Badge(Component parent, string name, Sprite? icon, string amount, Vector2? size = null, Color? fill = null) =>
+        Badge(parent, name, icon, amount, out _, size, fill);
+
+    /// <summary>A badge, handing back the text of its amount (named "Amount") for the screen to update.</summary>
+    public static Image Badge(Component parent, string name, Sprite? icon, string amount, out Text amountText, Vector2? size = null, Color? fill = null)
     {
         var sz = size ?? new Vector2(300, 84);
         var img = Image(parent, name, fill ?? UiStyle.Track.WithAlpha(0.85f), sz);
@@ -173,6 +209,7 @@ public static class UiFactory
         t.RectTransform.Stretch();
         t.RectTransform.OffsetMin = new Vector2(icon is null ? 12 : s * 0.8f, 0);
         t.RectTransform.OffsetMax = new Vector2(-12, 0);
+        amountText = t;
         return img;
     }
 
@@ -277,4 +314,11 @@ public static class UiFactory
         content.AnchoredPosition = Vector2.Zero;
         return bg.GameObject.AddComponent<ScrollRect>(s => { s.Content = content; s.Viewport = viewport; s.Vertical = vertical; s.Horizontal = !vertical; });
     }
+}
+
+/// <summary>The parts of a popup the factory built: the backdrop that is shown and hidden, the window and its title.</summary>
+public sealed record PopupParts(Image Backdrop, Image Panel, Text Title)
+{
+    public GameObject GameObject => Backdrop.GameObject;
+    public Transform Transform => Backdrop.Transform;
 }

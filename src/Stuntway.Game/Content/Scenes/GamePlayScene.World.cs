@@ -1,0 +1,83 @@
+using System.Numerics;
+using Stuntway.Engine.Audio;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Rendering;
+using Stuntway.Engine.Vehicles;
+using Stuntway.Game.Content.Levels;
+using Stuntway.Game.Frontend;
+using Stuntway.Game.Track;
+namespace Stuntway.Game.Content.Scenes;
+
+public static partial class GamePlayScene
+{
+    /// <summary>The scene's world: the chase camera, the respawn and level points and the countdown cameras.</summary>
+    internal sealed record WorldParts(GameObject MainCamera, Camera Camera, Transform CpPosition, Transform LevelPos, GameObject TransitCam);
+
+    /// <summary>The sound player and the wallet, the sun and the sky's look, the chase camera with the vibration, the start points and the countdown rig.</summary>
+    internal static WorldParts BuildWorld()
+    {
+        BuildSound();
+        Obj("CoinsManager").AddComponent<CoinsManager>();
+
+        // The world: a low sun for long shadows, light haze towards the horizon.
+        var sun = Obj("Sun");
+        sun.Transform.Rotation = EngineMath.Euler(50f, -35f, 0f);
+        sun.AddComponent<Light>(l => { l.Color = new Color(1f, 0.96f, 0.88f); l.Intensity = 1.15f; l.ShadowStrength = 0.7f; });
+        var look = RenderSettings.Current;
+        look.AmbientLight = new Color(0.5f, 0.55f, 0.66f);
+        look.Fog = true; look.FogColor = new Color(0.72f, 0.82f, 0.95f); look.FogStartDistance = 120f; look.FogEndDistance = 650f;
+
+        var mainCam = Obj("Main Camera");
+        mainCam.Tag = "MainCamera";
+        mainCam.Transform.Position = LevelOrigin + new Vector3(0, 4f, 10f);
+        var camera = mainCam.AddComponent<Camera>(c => { c.FarClipPlane = 1500f; c.FieldOfView = 60f; });
+        mainCam.AddComponent<CarCamera>(c => { c.Distance = 7f; c.Height = 2.6f; c.HeightDamping = 6f; c.RotationDamping = 3.5f; });
+        Obj("My_Vibration").AddComponent<My_Vibration>(v => v.ShakeTarget = mainCam.Transform);
+
+        var cp = Obj("CpPosition");
+        // Every track starts at the level origin heading -Z; the car stands a car length in, on the road.
+        cp.Transform.Position = LevelOrigin + new Vector3(0f, 1f, -TrackBuilder.StartInset);
+        var levelPos = Obj("LevelPos");
+        levelPos.Transform.Position = LevelOrigin;
+
+        return new WorldParts(mainCam, camera, cp.Transform, levelPos.Transform, BuildCountdownCameras(cp.Transform.Position));
+    }
+
+    static void BuildSound()
+    {
+        var soundObj = Obj("SoundManager");
+        var bg = Obj("Music", soundObj.Transform).AddComponent<AudioSource>(a => { a.Loop = true; a.MixerGroup = "Music"; });
+        var fx = Obj("Effects", soundObj.Transform).AddComponent<AudioSource>(a => a.MixerGroup = "Effects");
+        soundObj.AddComponent<SoundManager>(s =>
+        {
+            s.BgSource = bg;
+            s.ClickSource = fx;
+            s.GPSound = Sounds.Tune("GamePlay", [220f, 277f, 330f, 277f], 0.4f);
+            s.LevelComplete = Sounds.Tone("LevelComplete", 660f, 0.8f, slide: 440f);
+            s.LevelFail = Sounds.Tone("LevelFail", 330f, 0.8f, slide: -200f);
+            s.ApplauseSound = Sounds.Tone("Applause", 900f, 0.6f, 0.2f, -300f);
+            s.BtnClick = Sounds.Tone("Click", 1200f, 0.05f);
+            s.CpSound = Sounds.Tone("Checkpoint", 880f, 0.25f);
+            s.GemSound = Sounds.Tone("Gem", 1320f, 0.15f);
+            s.SignalSounds = [Sounds.Tone("Signal0", 440f, 0.3f), Sounds.Tone("Signal1", 440f, 0.3f), Sounds.Tone("Signal2", 440f, 0.3f), Sounds.Tone("Go", 880f, 0.6f)];
+        });
+    }
+
+    /// <summary>
+    /// The countdown cameras sweep from the side of the car round to behind it, far enough back
+    /// to show the whole car with road around it, aimed at it so the car sits in the middle of the
+    /// picture, between the numeral above and the speed readout below.
+    /// </summary>
+    static GameObject BuildCountdownCameras(Vector3 carAt)
+    {
+        var transit = Obj("TransitCam", active: false);
+        for (int k = 0; k < CountdownCameraOffsets.Length; k++)
+        {
+            var cam = Obj("TransitCam_" + Dec(k), transit.Transform, active: false);
+            cam.Transform.Position = carAt + CountdownCameraOffsets[k];
+            cam.Transform.Rotation = EngineMath.LookRotation(carAt + new Vector3(0, 0.2f, 0) - cam.Transform.Position);
+            cam.AddComponent<Camera>(c => { c.Depth = 5; c.FieldOfView = 50f; c.FarClipPlane = 1500f; });
+        }
+        return transit;
+    }
+}

@@ -59,6 +59,11 @@ public sealed class ScriptCommands
                 c.Out.WriteLine($"{k} = {v} ({v.Kind.ToString().ToLowerInvariant()})");
             return null;
         }));
+        Add(new("dump-notices", 0, 0, "dump-notices", (c, _) =>
+        {
+            foreach (var n in c.World.Prefs.Notices) c.Out.WriteLine("notice: " + n.Notice);
+            return null;
+        }));
     }
 
     /// <summary>Adds or replaces a command (the game adds its own when it registers with the world).</summary>

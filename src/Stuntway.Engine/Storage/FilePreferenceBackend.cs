@@ -77,6 +77,11 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
         }
         try
         {
+            if (File.Exists(folder))
+            {
+                LastError = "the data folder is a file";
+                return false;
+            }
             Directory.CreateDirectory(folder);
             if (InTheWay() is { } blocked)
             {
@@ -314,13 +319,16 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
         }
     }
 
-    /// <summary>Serialises saves of several running copies of the game; waits a little, then goes ahead.</summary>
+    /// <summary>
+    /// Serialises saves of several stores on one folder; waits a little while another holds the lock.
+    /// Any other failure to open the lock (a read-only folder, a full disk) is the save's failure.
+    /// </summary>
     FileStream? AcquireLock()
     {
         for (int attempt = 0; attempt < 50; attempt++)
         {
             try { return new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
-            catch (IOException) { Thread.Sleep(10); }
+            catch (IOException e) when ((e.HResult & 0xFFFF) is 11 or 0x20 or 0x21) { Thread.Sleep(10); }
         }
         return null;
     }

@@ -46,12 +46,12 @@ public sealed class StoreNoticeBanner : Behaviour
     {
         var canvas = UiFactory.Canvas(ObjectName, sortingOrder: 10_000);
         DontDestroyOnLoad(canvas.GameObject);
-        var box = UiFactory.Panel(canvas, "Box", new Vector2(1300, 84));
-        box.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(1300, 84));
+        var box = UiFactory.Panel(canvas, "Box", new Vector2(1000, 76));
+        box.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(1000, 76)); // under the top row of a HUD
         box.RaycastTarget = false;
         box.Color = UiStyle.RedDeep;
         box.GradientBottom = UiStyle.RedDeep.WithAlpha(0.9f);
-        var label = UiFactory.Text(box, "Text", "", UiStyle.SmallSize, rectSize: new Vector2(1260, 70));
+        var label = UiFactory.Text(box, "Text", "", UiStyle.SmallSize, rectSize: new Vector2(960, 64));
         label.Bold = true;
         var banner = canvas.GameObject.AddComponent<StoreNoticeBanner>();
         banner.box = box;

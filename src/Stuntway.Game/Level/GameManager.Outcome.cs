@@ -38,7 +38,7 @@ public sealed partial class GameManager
         var sound = SoundManager.Instance;
         sound?.StopBG();
         sound?.PlaySingle(sound.LevelComplete);
-        LogEvent(LevelEvents.Complete(ModeNum, LevelNumber));
+        LogEvent(AnalyticsEvents.LevelComplete(ModeNum, CurrentLevelNum));
         if (ModeNum == 0 && CurrentLevelNum + 1 == Prefs.GetInt("MaxPlayed0", 0)) ProgressionStep();
     }
 
@@ -60,7 +60,7 @@ public sealed partial class GameManager
         sound?.StopBG();
         sound?.PlaySingle(sound.LevelFail);
         PlayerObj?.GameObject.SetActive(false);
-        LogEvent(LevelEvents.Fail(ModeNum, LevelNumber));
+        LogEvent(AnalyticsEvents.LevelFail(ModeNum, CurrentLevelNum));
     }
 
     public void OnReqNext()
@@ -110,7 +110,7 @@ public sealed partial class GameManager
             case "Restart":
                 if (LevelEnded)
                 {
-                    LogEvent(LevelEvents.Restart(ModeNum, LevelNumber));
+                    LogEvent(AnalyticsEvents.LevelRestart(ModeNum, CurrentLevelNum));
                     AdsManagerWrapper.Instance?.HideRectBanner();
                 }
                 AudioListener.Pause = false;
@@ -153,14 +153,14 @@ public sealed partial class GameManager
         }
         else if (CurrentLevelNum == 2 && garage_mode.instance?.value == 1)
         {
-            LogEvent("Garage_After_Level_" + Dec(3));
+            LogEvent(AnalyticsEvents.GarageAfterLevel3);
             PlayerSelection.fromPlayMode = true;
             LoadBuilt(SceneNames.PlayerSelection);
             sound?.PlayBtnClick();
         }
         else if (CurrentLevelNum == 2 && garage_mode.instance?.value == 2)
         {
-            LogEvent("Mode_After_Level_" + Dec(3));
+            LogEvent(AnalyticsEvents.ModeAfterLevel3);
             LoadBuilt(SceneNames.ModesAndLevels);
             sound?.PlayBtnClick();
         }

@@ -3,6 +3,7 @@ using Stuntway.Engine.Storage;
 using Stuntway.Game.Frontend;
 using Stuntway.Game.State;
 using Stuntway.Game.Track;
+using Stuntway.Game.Services;
 
 namespace Stuntway.Game.Level;
 
@@ -73,7 +74,7 @@ public sealed partial class GameManager
         Prefs.SetInt(PrefKeys.CurrentLevel, CurrentLevelNum + 1);
         string maxKey = PrefKeys.MaxPlayedOf(ModeNum);
         if (CurrentLevelNum == Prefs.GetInt(maxKey, 0)) Prefs.SetInt(maxKey, CurrentLevelNum + 1);
-        LogEvent(LevelEvents.Complete(ModeNum, LevelNumber));
+        LogEvent(AnalyticsEvents.LevelComplete(ModeNum, CurrentLevelNum));
         UnlockCutSceneScript.FromGamePlay = true;
         LoadBuilt(SceneNames.CarUnlockCutScene);
     }

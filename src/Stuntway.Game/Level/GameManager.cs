@@ -117,12 +117,12 @@ public sealed partial class GameManager : Behaviour
         progressionCarUnlockedValue = Prefs.GetInt(PrefKeys.LevelProgressionCarUnlock);
         ShowProgressionCarImage();
         if (ModeNum == 2) AssignFlags();
-        LogEvent(LevelEvents.Start(ModeNum, LevelNumber));
+        LogEvent(AnalyticsEvents.LevelStart(ModeNum, CurrentLevelNum));
         if (Prefs.GetInt(PrefKeys.ComesFirstTime) == 0)
         {
             Prefs.SetInt(PrefKeys.ComesFirstTime, 1);
-            LogEvent(LevelEvents.GameStarted);
-            LogEvent(LevelEvents.ModeStarted(ModeNum));
+            LogEvent(AnalyticsEvents.GameStarted);
+            LogEvent(AnalyticsEvents.ModeStarted(ModeNum));
         }
     }
 

@@ -63,6 +63,8 @@ public sealed partial class GameManager : Behaviour
 
     // ---- run-time state ----
     public int ModeNum;
+    /// <summary>The mode this scene plays when it starts without a chosen one (started by name, or by a script's load).</summary>
+    public int SceneMode;
     public int CurrentLevelNum;
     public int CurrentPlayerNum;
     public Transform? PlayerObj;
@@ -108,7 +110,9 @@ public sealed partial class GameManager : Behaviour
     {
         Time.TimeScale = 1f;
         if (Instance == null) Instance = this;
-        ModeNum = LevelSelection.ModeNum;
+        // A scene started without a chosen mode plays its own; that becomes the choice for what follows.
+        ModeNum = LevelSelection.ModeChosen ? LevelSelection.ModeNum : SceneMode;
+        LevelSelection.ModeNum = ModeNum;
         VehicleSettings.Current.ControllerType = ControllerType.Mobile;
         InitiateLevels();
         if (!Prefs.HasKey(PrefKeys.LevelProgressionReward)) Prefs.SetInt(PrefKeys.LevelProgressionReward, 0);

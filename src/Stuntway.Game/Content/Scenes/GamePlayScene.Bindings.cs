@@ -47,6 +47,7 @@ public static partial class GamePlayScene
             g.DoubleRewPanel = panels.DoubleRew.GameObject;
             g.CountryFlagSprites = Enumerable.Range(0, FlagAtlas.Names.Length).Select(i => (Sprite?)GameArt.Flag(i)).ToArray();
             g.NextScene = options.NextScene;
+            g.SceneMode = options.Mode;
         });
         prompts.LevelNumberText.Value = "LEVEL " + Dec(Math.Clamp(Prefs.GetInt(PrefKeys.CurrentLevel, 16), 0, Math.Max(0, levels.Count - 1)) + 1);
         var steer = controls.Steering;

@@ -1,3 +1,4 @@
+using Stuntway.Engine.Animation;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Storage;
 using Stuntway.Game.Level;
@@ -17,12 +18,10 @@ public sealed class setPosition : Behaviour
     public Transform? spawnPosition;
     public GameObject? parent;
     public GameObject? cam;
-    public Behaviour? camAnim;
+    public Animator? camAnim;
     public GameObject? GO;
     public GameObject? car;
 
-    /// <summary>The integer parameter "secCam" as last set on the camera animation.</summary>
-    public int SecCam { get; private set; }
 
     protected override void Start()
     {
@@ -63,8 +62,8 @@ public sealed class setPosition : Behaviour
 
     public void cam_anim_on()
     {
-        if (cam != null && cam.GetComponent<Behaviour>() is { } animator) animator.Enabled = true;
-        SecCam = 1;
+        if (cam != null && cam.GetComponent<Animator>() is { } animator) animator.Enabled = true;
+        if (camAnim != null) camAnim.SetInteger("secCam", 1);
     }
 
     public void car_colideroff()

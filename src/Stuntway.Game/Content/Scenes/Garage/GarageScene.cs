@@ -23,7 +23,7 @@ namespace Stuntway.Game.Content.Scenes.Garage;
 public static class GarageScene
 {
     /// <summary>Where the garage camera stands and looks.</summary>
-    public static readonly Vector3 CameraAt = new(4.6f, 2.5f, 6.4f), LookAt = new(0.2f, 0.7f, 0f);
+    public static readonly Vector3 CameraAt = new(6.4f, 3.4f, 8.8f), LookAt = new(0f, 0.9f, 0f);
 
     public static void Register(World world) => world.Scenes.Register(SceneNames.PlayerSelection, _ => Build());
 
@@ -84,7 +84,7 @@ public static class GarageScene
         var garageCam = new GameObject("Main Camera") { Tag = "MainCamera" };
         garageCam.Transform.Position = CameraAt;
         garageCam.Transform.LookAt(LookAt);
-        garageCam.AddComponent<Camera>(c => { c.FieldOfView = 50f; c.FarClipPlane = 300f; });
+        garageCam.AddComponent<Camera>(c => { c.FieldOfView = 40f; c.FarClipPlane = 300f; });
         var orbit = CustomizerCamera(turntable.Transform);
 
         var display = new GameObject("DisplayPos");
@@ -144,17 +144,19 @@ public static class GarageScene
         rim.Transform.Position = new Vector3(-3.5f, 3.2f, -3f);
         rim.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Color(0.35f, 0.6f, 1f); l.Intensity = 1.4f; l.Shadows = false; });
 
-        Model("Floor", Primitives.Plane(80, 80, 1, 8), Lit("Floor", 0x141826, 0.95f, 0.6f), Vector3.Zero);
-        Model("StageRing", Primitives.Cylinder(3.45f, 0.08f, 64), new Material("StageRing") { Color = Color.FromHex(0xFFC83D), Unlit = true }, new Vector3(0, 0.04f, 0));
+        var tiles = Primitives.Checker(64, 8, new Color32(30, 34, 52), new Color32(22, 25, 40), "FloorTiles");
+        Model("Floor", Primitives.Plane(80, 80, 20, 8), new Material("Floor") { MainTexture = tiles, Glossiness = 0.95f, Metallic = 0.5f }, Vector3.Zero);
+        Model("StageRing", Primitives.Cylinder(3.3f, 0.06f, 64), new Material("StageRing") { Color = Color.FromHex(0xFFC83D), Unlit = true }, new Vector3(0, 0.04f, 0));
         var panel = Lit("Backdrop", 0x26305A, 0.4f, 0.2f);
         var strip = new Material("Strip") { Color = Color.FromHex(0x5CC8FF), Unlit = true };
-        for (int k = -6; k <= 6; k++)
+        // A full ring of panels, so every camera angle (the customiser orbits) sees the backdrop.
+        for (int k = 0; k < 28; k++)
         {
-            float a = k * 13f * MathF.PI / 180f;
-            var at = new Vector3(MathF.Sin(a) * 11f, 3.5f, -MathF.Cos(a) * 11f);
+            float a = k * (360f / 28f) * MathF.PI / 180f;
+            var at = new Vector3(MathF.Sin(a) * 13f, 4.5f, -MathF.Cos(a) * 13f);
             var face = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a);
-            Model("BackdropPanel", Primitives.Box(new Vector3(2.4f, 7f, 0.3f)), panel, at).Transform.LocalRotation = face;
-            Model("BackdropStrip", Primitives.Box(new Vector3(0.12f, 6.4f, 0.1f)), strip, at + Vector3.Transform(new Vector3(1.25f, 0, 0.2f), face)).Transform.LocalRotation = face;
+            Model("BackdropPanel", Primitives.Box(new Vector3(3.0f, 9f, 0.3f)), panel, at).Transform.LocalRotation = face;
+            Model("BackdropStrip", Primitives.Box(new Vector3(0.12f, 8.4f, 0.1f)), strip, at + Vector3.Transform(new Vector3(1.55f, 0, 0.2f), face)).Transform.LocalRotation = face;
         }
     }
 

@@ -159,16 +159,17 @@ public sealed class GarageScreen
         CustomizerPanel = root.GameObject;
         Elements.CustomizerPanel = root.GameObject;
         UiFactory.Title(root, "Title", "CUSTOMISE", UiStyle.TitleSize).RectTransform.Place(V(0.5f, 1), V(0, -30), V(900, 120));
-        var close = Btn(root, "CloseCustomizer", "DONE", ButtonKind.Primary, V(1, 0), V(-50, 50), V(340, 120));
+        var close = Btn(root, "CloseCustomizer", "DONE", ButtonKind.Primary, V(1, 1), V(-50, -180), V(420, 120));
         close.IsBackButton = true;
         close.DefaultFocus = true;
         var persp = UiFactory.Button(root, "PerspectiveButton", "ORTHO / PERSP", ButtonKind.Secondary, V(420, 110));
         persp.RectTransform.Place(V(1, 1), V(-50, -40), V(420, 110));
         persp.OnClick.Bind(perspective, nameof(Perspective.OrthoCubeToggle));
         UiFactory.Text(root, "OrbitHint", "Right-drag or right stick: orbit   Wheel or triggers: zoom   1 2 3 or LB RB Y: views   O: orthographic",
-            UiStyle.SmallSize, UiStyle.TextMuted, rectSize: V(1800, 44)).RectTransform.Place(V(0.5f, 0), V(0, 200), V(1800, 44));
+            UiStyle.SmallSize, UiStyle.TextMuted, rectSize: V(1800, 44)).RectTransform.Place(V(0.5f, 1), V(0, -150), V(1800, 44));
 
-        var tools = UiFactory.Rect(root, "MainPanel").Place(V(0, 0), V(50, 50), V(900, 130), V(0, 0));
+        // The tool panels wait just off the screen's edges; their buttons slide them in and out.
+        var tools = UiFactory.Rect(root, "MainPanel").Place(V(0, 0.5f), V(50, 0), V(260, 380), V(0, 0.5f));
         Image Panel(string name, Vector2 anchor, Vector2 at, Vector2 size)
         {
             var p = UiFactory.Panel(root, name, size);
@@ -176,21 +177,21 @@ public sealed class GarageScreen
             UiFactory.Text(p, "Placeholder", name, UiStyle.SmallSize, UiStyle.TextMuted).RectTransform.Stretch();
             return p;
         }
-        var paint = Panel("PaintPanel", V(0, 0), V(50, -170), V(520, 300));
-        var decal = Panel("DecalPanel", V(0, 1), V(600, 110), V(620, 260));
-        var picker = Panel("DecalPaintPicker", V(0, 0), V(620, -170), V(420, 300));
+        var paint = Panel("PaintPanel", V(0.5f, 0), V(0, -290), V(760, 300));
+        var decal = Panel("DecalPanel", V(0.5f, 1), V(0, 250), V(760, 260));
+        var picker = Panel("DecalPaintPicker", V(1, 0), V(-50, -300), V(420, 300));
         Panel("RimPanel", V(1, 0.5f), V(-50, 0), V(360, 420)).GameObject.SetActive(false);
         UiFactory.Rect(root, "DecalTouchPanel").Stretched().GameObject.SetActive(false);
         slides = root.GameObject.AddComponent<CanvasAnimations>(c => { c.bp = paint.Transform; c.dp = decal.Transform; c.dpp = picker.Transform; });
-        void Tool(string name, string label, float x, string slide)
+        void Tool(string name, string label, float y, string slide)
         {
-            var b = UiFactory.Button(tools, name, label, ButtonKind.Secondary, V(200, 110));
-            b.RectTransform.Place(V(0, 0), V(x, 0), V(200, 110), V(0, 0));
-            if (slide.Length > 0) b.OnClick.Bind(slides, slide);
+            var b = UiFactory.Button(tools, name, label, ButtonKind.Secondary, V(260, 110));
+            b.RectTransform.Place(V(0, 1), V(0, y), V(260, 110), V(0, 1));
+            b.OnClick.Bind(slides, slide);
         }
         Tool("PaintBtn", "PAINT", 0, nameof(CanvasAnimations.BodyPaintShowUp));
-        Tool("DecalBtn", "STICKERS", 220, nameof(CanvasAnimations.DecalPaintShowUp));
-        Tool("PickerBtn", "STICKER INK", 440, nameof(CanvasAnimations.DecalPaintPickerShowUp));
+        Tool("DecalBtn", "STICKERS", -135, nameof(CanvasAnimations.DecalPaintShowUp));
+        Tool("PickerBtn", "INK", -270, nameof(CanvasAnimations.DecalPaintPickerShowUp));
         foreach (var name in new[] { "SaveButton", "PasteButton", "UndoButton", "RestartButton" })
             UiFactory.Button(root, name, name, ButtonKind.Neutral, V(240, 90)).GameObject.SetActive(false);
         root.GameObject.SetActive(false);

@@ -241,4 +241,24 @@ public class GarageTests
         f.W.Frames(1);
         Assert.True(f.Active("LoadingScreen"));
     }
+
+    [Fact]
+    public void The_keyboard_reaches_the_buy_button_and_escape_closes_the_buy_status_panel()
+    {
+        using var f = new GarageFixture();
+        f.Open(coins: 0, selected: 1);
+        var input = f.W.World.Input;
+        input.TapKey(Key.Enter); // focuses the buy button (the play button is hidden on a locked car)
+        f.W.Frames(1);
+        Assert.Equal("BuyButton", EventSystem.Current.Selected?.Name);
+        input.TapKey(Key.Enter);
+        f.W.Frames(1);
+        Assert.True(f.Active("BuyStatusPanel"));
+        input.TapKey(Key.Escape);
+        f.W.Frames(1);
+        Assert.False(f.Active("BuyStatusPanel"));
+        Assert.True(f.Active("GarageControls"));
+        Assert.Equal(1, PlayerSelection.current); // Escape closed the popup; it did not leave the garage
+        Assert.Equal(SceneNames.PlayerSelection, f.W.World.Scenes.ActiveScene.Name);
+    }
 }

@@ -1,7 +1,6 @@
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Input;
 using Stuntway.Engine.Physics;
-using Stuntway.Engine.Ui;
 using Stuntway.Game.Services;
 
 namespace Stuntway.Game.Garage;
@@ -9,7 +8,7 @@ namespace Stuntway.Game.Garage;
 /// <summary>
 /// The garage turntable: a drag spins it about the vertical, and it keeps turning after the drag
 /// ends, slowing down smoothly. The keyboard spins it too (A/D, and Left/Right while no button has
-/// the focus), and so does the gamepad's right stick through the pointer axes.
+/// the focus, see <see cref="TurntableFocus"/>), and so does the gamepad's right stick through the pointer axes.
 /// </summary>
 public sealed class DragMouseOrbit : Behaviour
 {
@@ -64,7 +63,7 @@ public sealed class DragMouseOrbit : Behaviour
     /// <summary>-1, 0 or +1 from the keys; the arrows only while they are not moving the focus between buttons.</summary>
     static float KeyTurn()
     {
-        bool arrows = EventSystem.Current.Selected is null;
+        bool arrows = TurntableFocus.ArrowsSpin();
         float right = Input.GetKey(Key.D) || (arrows && Input.GetKey(Key.Right)) ? 1f : 0f;
         float left = Input.GetKey(Key.A) || (arrows && Input.GetKey(Key.Left)) ? 1f : 0f;
         return right - left;

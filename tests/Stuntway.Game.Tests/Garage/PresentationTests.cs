@@ -74,6 +74,35 @@ public class PresentationTests
         Assert.True(orbit.rotationYAxis < -1f);
     }
 
+    [Fact]
+    public void With_the_focus_on_the_stage_the_arrows_spin_the_car_and_up_and_down_leave_it()
+    {
+        using var f = new GarageFixture();
+        f.Open();
+        var orbit = f.W.Find("Turntable").GetComponent<DragMouseOrbit>()!;
+        var input = f.W.World.Input;
+        input.TapKey(Key.Enter); // the play button takes the focus
+        f.W.Frames(1);
+        input.TapKey(Key.Up);
+        f.W.Frames(1);
+        Assert.Equal("TurntableFocus", Engine.Ui.EventSystem.Current.Selected?.Name);
+        float yaw = orbit.rotationYAxis;
+        input.SetKey(Key.Right, true);
+        f.W.Frames(40); // past the key repeat: the focus stays
+        input.SetKey(Key.Right, false);
+        Assert.Equal("TurntableFocus", Engine.Ui.EventSystem.Current.Selected?.Name);
+        Assert.True(orbit.rotationYAxis < yaw - 5f);
+        input.TapKey(Key.Down);
+        f.W.Frames(1);
+        Assert.Equal("PlayBtn", Engine.Ui.EventSystem.Current.Selected?.Name);
+        yaw = orbit.rotationYAxis;
+        input.SetKey(Key.Right, true);
+        f.W.Frames(2);
+        input.SetKey(Key.Right, false);
+        f.W.Frames(1);
+        Assert.NotEqual("PlayBtn", Engine.Ui.EventSystem.Current.Selected?.Name); // on a button the arrows move the focus
+    }
+
     static OrbitCam OpenOrbit(GarageFixture f)
     {
         f.Open();

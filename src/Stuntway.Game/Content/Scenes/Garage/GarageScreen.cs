@@ -81,6 +81,10 @@ public sealed class GarageScreen
         e.Acceleration_Bar_Img = Bar("ACCELERATION", "Acceleration_Bar_Img", -266, UiStyle.GreenLight);
 
         var controls = UiFactory.Rect(main, "GarageControls").Stretched();
+        // The stage itself takes the focus between the buttons; there the arrows spin the car.
+        var stage = UiFactory.Image(controls, "TurntableFocus", Color.Clear, V(700, 420));
+        stage.RectTransform.Place(V(0.5f, 0.5f), V(0, -20), V(700, 420));
+        stage.GameObject.AddComponent<TurntableFocus>(t => t.TargetGraphic = stage);
         var back = UiFactory.IconButton(controls, "BackBtn", GameArt.Icon("back"), ButtonKind.Secondary, 110);
         back.IsBackButton = true;
         back.RectTransform.Place(V(0, 1), V(50, -40), V(110, 110));
@@ -105,8 +109,8 @@ public sealed class GarageScreen
         e.CustomizeButton.GameObject.Name = "CustomizeButton";
         Btn(controls, "MoreGames", "MORE GAMES", ButtonKind.Neutral, V(1, 0), V(-50, 50), V(300, 90));
         Btn(controls, "RateUs", "RATE US", ButtonKind.Neutral, V(1, 0), V(-50, 160), V(300, 90));
-        UiFactory.Text(controls, "SpinHint", "Drag or A / D to spin", UiStyle.SmallSize, UiStyle.TextMuted)
-            .RectTransform.Place(V(0, 0), V(50, 50), V(560, 44), V(0, 0));
+        UiFactory.Text(controls, "SpinHint", "Drag, A / D, or focus the car and Left / Right to spin", UiStyle.SmallSize, UiStyle.TextMuted)
+            .RectTransform.Place(V(0, 0), V(50, 30), V(620, 44), V(0, 0));
 
         Adaptive = UiFactory.Rect(main, "Adaptive", V(10, 10)).Place(V(0.5f, 1), V(0, 0), V(10, 10)).GameObject;
         Smart = UiFactory.Rect(main, "Smart", V(10, 10)).Place(V(0.5f, 0), V(0, 0), V(10, 10)).GameObject;

@@ -64,8 +64,8 @@ public sealed class DragMouseOrbit : Behaviour
     static float KeyTurn()
     {
         bool arrows = TurntableFocus.ArrowsSpin();
-        float right = Input.GetKey(Key.D) || (arrows && Input.GetKey(Key.Right)) ? 1f : 0f;
-        float left = Input.GetKey(Key.A) || (arrows && Input.GetKey(Key.Left)) ? 1f : 0f;
+        float right = Input.GetKey(Key.D) || (arrows && (Input.GetKey(Key.Right) || Input.GetPadButton(PadButton.DpadRight))) ? 1f : 0f;
+        float left = Input.GetKey(Key.A) || (arrows && (Input.GetKey(Key.Left) || Input.GetPadButton(PadButton.DpadLeft))) ? 1f : 0f;
         return right - left;
     }
 

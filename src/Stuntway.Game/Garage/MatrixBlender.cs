@@ -10,6 +10,9 @@ public sealed class MatrixBlender : Behaviour
 {
     public Camera? m_camera;
 
+    /// <summary>Whether a blend is under way.</summary>
+    public bool Blending { get; private set; }
+
     protected override void Awake() => m_camera ??= GetComponent<Camera>();
 
     /// <summary>Element-wise blend of two matrices, t clamped to 0..1.</summary>
@@ -20,6 +23,7 @@ public sealed class MatrixBlender : Behaviour
     public Coroutine? BlendToMatrix(Matrix4x4 targetMatrix, float duration, float ease, bool reverse)
     {
         StopAllCoroutines();
+        Blending = false;
         if (m_camera == null) return null;
         return StartCoroutine(LerpFromTo(m_camera.ProjectionMatrix, targetMatrix, duration, ease, reverse));
     }
@@ -30,6 +34,7 @@ public sealed class MatrixBlender : Behaviour
 
     IEnumerator LerpFromTo(Matrix4x4 src, Matrix4x4 dest, float duration, float ease, bool reverse)
     {
+        Blending = true;
         float startTime = Time.GameTime;
         while (Time.GameTime - startTime < duration)
         {
@@ -38,5 +43,6 @@ public sealed class MatrixBlender : Behaviour
             yield return null;
         }
         m_camera!.ProjectionMatrix = dest;
+        Blending = false;
     }
 }

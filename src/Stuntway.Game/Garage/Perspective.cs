@@ -24,10 +24,8 @@ public sealed class Perspective : Behaviour
 
     protected override void Start()
     {
-        var screen = Input.ScreenSize;
-        aspect = screen.X / MathF.Max(1f, screen.Y);
-        ortho = Projections.Orthographic(-orthographicSize * aspect, orthographicSize * aspect, -orthographicSize, orthographicSize, near, far);
-        perspective = Projections.Perspective(fov, aspect, near, far);
+        aspect = ScreenAspect();
+        BuildMatrices();
         m_camera = GetComponent<Camera>();
         blender = GetComponent<MatrixBlender>();
         orthoOn = false;
@@ -36,6 +34,33 @@ public sealed class Perspective : Behaviour
     protected override void Update()
     {
         if (Input.GetKeyDown(Key.O)) OrthoCubeToggle();
+        KeepAspect();
+    }
+
+    static float ScreenAspect()
+    {
+        var screen = Input.ScreenSize;
+        return screen.X / MathF.Max(1f, screen.Y);
+    }
+
+    void BuildMatrices()
+    {
+        ortho = Projections.Orthographic(-orthographicSize * aspect, orthographicSize * aspect, -orthographicSize, orthographicSize, near, far);
+        perspective = Projections.Perspective(fov, aspect, near, far);
+    }
+
+    /// <summary>
+    /// The window can be resized or go full screen: the two matrices follow its shape, and a camera
+    /// resting on one of them takes the new one, so the picture is never stretched.
+    /// </summary>
+    void KeepAspect()
+    {
+        float now = ScreenAspect();
+        if (MathF.Abs(now - aspect) < 1e-4f) return;
+        aspect = now;
+        BuildMatrices();
+        if (m_camera != null && m_camera.HasCustomProjection && blender is { Blending: false })
+            m_camera.ProjectionMatrix = orthoOn ? ortho : perspective;
     }
 
     public void OrthoCubeToggle()

@@ -184,6 +184,21 @@ public class PresentationTests
         Assert.Equal(0f, p.ortho.M34); // orthographic: no perspective divide
     }
 
+    [Fact]
+    public void A_resized_window_reshapes_the_resting_projection()
+    {
+        using var f = new GarageFixture();
+        OpenOrbit(f);
+        var cam = f.W.Find("OrbitCam").GetComponent<Camera>()!;
+        var p = cam.GetComponent<Perspective>()!;
+        p.OrthoCubeToggle();
+        f.W.Seconds(0.6);
+        f.W.World.Input.ScreenSize = new Vector2(1920, 1200);
+        f.W.Frames(1);
+        Assert.Equal(1.6f, p.aspect, 4);
+        AssertMatrix(Projections.Orthographic(-p.orthographicSize * 1.6f, p.orthographicSize * 1.6f, -p.orthographicSize, p.orthographicSize, p.near, p.far), cam.ProjectionMatrix);
+    }
+
     [Theory]
     [InlineData(0f, 8f, true, 0f)]
     [InlineData(0.5f, 8f, true, 0.99609375f)]

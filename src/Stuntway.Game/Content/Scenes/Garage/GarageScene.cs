@@ -165,8 +165,12 @@ public static class GarageScene
     {
         var car = CarBuilder.Build(data, index, player: false).GameObject;
         car.Tag = "Untagged";
+        // Removal happens at the frame's end; until then the driver stays switched off and the body still.
+        var driver = car.GetComponent<VehicleController>()!;
+        driver.Enabled = false;
+        car.GetComponent<Rigidbody>()!.IsKinematic = true;
         foreach (var c in car.GetComponentsInChildren<WheelCollider>()) EngineObject.Destroy(c);
-        EngineObject.Destroy(car.GetComponent<VehicleController>());
+        EngineObject.Destroy(driver);
         EngineObject.Destroy(car.GetComponent<BoxCollider>());
         EngineObject.Destroy(car.GetComponent<Rigidbody>());
         car.Transform.SetParent(table, false);

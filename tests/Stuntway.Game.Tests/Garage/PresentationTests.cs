@@ -103,6 +103,28 @@ public class PresentationTests
         Assert.NotEqual("PlayBtn", Engine.Ui.EventSystem.Current.Selected?.Name); // on a button the arrows move the focus
     }
 
+    [Fact]
+    public void The_right_stick_spins_the_turntable_in_the_garage_and_orbits_the_camera_in_the_customiser()
+    {
+        using var f = new GarageFixture();
+        f.Open();
+        var orbit = f.W.Find("Turntable").GetComponent<DragMouseOrbit>()!;
+        var input = f.W.World.Input;
+        input.SetPadAxis(PadAxis.RightX, 1f);
+        f.W.Frames(10);
+        input.SetPadAxis(PadAxis.RightX, 0f);
+        Assert.True(orbit.rotationYAxis < -5f, $"yaw {orbit.rotationYAxis}");
+
+        f.Click("CustomizeButton");
+        var cam = f.W.Find("OrbitCam").GetComponent<OrbitCam>()!;
+        float table = orbit.rotationYAxis, yaw = cam.rotationYAxis;
+        input.SetPadAxis(PadAxis.RightX, 1f);
+        f.W.Frames(10);
+        input.SetPadAxis(PadAxis.RightX, 0f);
+        Assert.True(cam.rotationYAxis > yaw + 5f, $"camera yaw {cam.rotationYAxis}");
+        Assert.Equal(table, orbit.rotationYAxis);
+    }
+
     static OrbitCam OpenOrbit(GarageFixture f)
     {
         f.Open();

@@ -34,6 +34,7 @@ public sealed class InputState
     float scrollPending;
     float scroll;
     float horizontal, vertical;
+    float frameSeconds;
 
     /// <summary>Whether a gamepad is connected (the backend sets it).</summary>
     public bool GamepadConnected { get; set; }
@@ -87,6 +88,7 @@ public sealed class InputState
     /// <summary>Works out this frame's edges; the loop calls it once at the start of every frame.</summary>
     public void BeginFrame(float deltaTime)
     {
+        frameSeconds = deltaTime;
         for (int i = 0; i < KeyCount; i++)
         {
             down[i] = (held[i] && !wasHeld[i]) || tapped[i];
@@ -168,10 +170,7 @@ public sealed class InputState
                 float pad = DeadZone(padAxes[(int)PadAxis.LeftY]);
                 return Math.Clamp(k + pad, -1f, 1f);
             }
-            // Mouse axes follow the pointer's motion; up is positive like a stick.
-            case "Mouse X": return pointerDelta.X * 0.1f;
-            case "Mouse Y": return -pointerDelta.Y * 0.1f;
-            case "Mouse ScrollWheel": return scroll * 0.1f;
+            case PointerAxes.MouseX or PointerAxes.MouseY or PointerAxes.ScrollWheel: return PointerAxes.Read(this, name, frameSeconds);
             default: return 0f;
         }
     }

@@ -3,6 +3,7 @@ using Stuntway.Engine.Audio;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Storage;
 using Stuntway.Game.Frontend;
+using Stuntway.Game.Garage;
 using Stuntway.Game.State;
 using Stuntway.Game.Track;
 using Stuntway.Game.Services;

@@ -1,6 +1,7 @@
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Input;
 using Stuntway.Game.Frontend;
+using Stuntway.Game.Garage;
 using Stuntway.Game.Level;
 using Stuntway.Game.State;
 using Stuntway.Game.Track;
@@ -184,8 +185,13 @@ public class OutcomeTests
         w.Frames(1);
         Assert.Equal(direct, LevelSelection.directAccess);
         Assert.Equal(fromPlay, PlayerSelection.fromPlayMode);
-        Assert.True(w.Log.Contains($"'{screen}' is not in this build yet"));
-        Assert.Same(gm, GameManager.Instance);
+        // A screen of the build is loaded; one still missing leaves the level standing.
+        if (w.World.Scenes.IsRegistered(screen)) Assert.Equal(screen, w.World.Scenes.ActiveScene.Name);
+        else
+        {
+            Assert.True(w.Log.Contains($"'{screen}' is not in this build yet"));
+            Assert.Same(gm, GameManager.Instance);
+        }
         Assert.Equal(storedLevel, w.Prefs.GetInt("CurrentLevel"));
     }
 

@@ -30,10 +30,17 @@ public sealed class CarData
     public float MaxSpeed { get; set; } = 160f;
     public float Power { get; set; } = 1f;
     public int Price { get; set; }
+    /// <summary>The garage's ratings, 0..100 each.</summary>
+    public int Speed { get; set; } = 50;
+    public int Handling { get; set; } = 50;
+    public int Acceleration { get; set; } = 50;
 }
 
 public static class CarLoader
 {
+    /// <summary>The dearest a car may be: far beyond what a player earns, short of overflowing the wallet.</summary>
+    public const int MaxPrice = 10_000_000;
+
     public static LoadResult<CarData> Parse(string json, string source)
     {
         CarData? car;
@@ -65,7 +72,9 @@ public static class CarLoader
         if (!(car.Mass is >= 200f and <= 5000f)) return "mass must be between 200 and 5000 kg";
         if (!(car.MaxSpeed is >= 40f and <= 400f)) return "maxSpeed must be between 40 and 400 km/h";
         if (!(car.Power is > 0f and <= 5f)) return "power must be above 0 and at most 5";
-        if (car.Price < 0) return "price cannot be negative";
+        if (car.Price is < 0 or > MaxPrice) return $"field 'price' is {car.Price}, it must be between 0 and {MaxPrice} coins";
+        foreach (var (field, value) in new[] { ("speed", car.Speed), ("handling", car.Handling), ("acceleration", car.Acceleration) })
+            if (value is < 0 or > 100) return $"field '{field}' is {value}, a rating must be between 0 and 100";
         return null;
     }
 }

@@ -1,5 +1,6 @@
 using Stuntway.Engine.Core;
 using Stuntway.Game.Frontend;
+using Stuntway.Game.Garage;
 using Stuntway.Game.Level;
 using Stuntway.Game.Tests.Level;
 

@@ -17,13 +17,18 @@ internal static class PngBench
         const int size = 2048, runs = 7;
         foreach (var (name, image) in new[] { ("photo-like", BenchImages.Photo(size, 1)), ("livery-like", BenchImages.Livery(size, 2)) })
         {
+            // The first call of each includes compiling the codec, as the garage's first livery does.
+            var sw = Stopwatch.StartNew();
             byte[] file = image.EncodeToPNG();
-            var encode = Median(runs, () => file = image.EncodeToPNG());
+            double firstEncode = sw.Elapsed.TotalMilliseconds;
+            sw.Restart();
             if (!Engine.Rendering.Png.TryDecode(file, out var back, out var error)) throw new InvalidOperationException(error);
+            double firstDecode = sw.Elapsed.TotalMilliseconds;
             if (!back!.GetPixels().AsSpan().SequenceEqual(image.GetPixels())) throw new InvalidOperationException("decoded pixels differ");
+            var encode = Median(runs, () => file = image.EncodeToPNG());
             var decode = Median(runs, () => Engine.Rendering.Png.TryDecode(file, out _, out _));
             long text = (file.Length + 2) / 3 * 4;
-            Console.WriteLine($"{name,-12} {size}x{size}: encode {encode:F1} ms, decode {decode:F1} ms, file {file.Length / 1024.0:F0} kB ({file.Length} bytes), Base64 {text / 1024.0:F0} kB");
+            Console.WriteLine($"{name,-12} {size}x{size}: encode {encode:F1} ms (first {firstEncode:F1}), decode {decode:F1} ms (first {firstDecode:F1}), file {file.Length / 1024.0:F0} kB ({file.Length} bytes), Base64 {text / 1024.0:F0} kB");
         }
         Fuzz(int.TryParse(Environment.GetEnvironmentVariable("STUNTWAY_PNG_FUZZ"), out var n) ? n : 20000);
     }

@@ -69,6 +69,24 @@ public class PngRoundTripTests
     }
 
     [Fact]
+    public void Checksums_agree_with_the_plain_bit_by_bit_checksum_at_every_length()
+    {
+        // The codec folds long runs with vector instructions; every chunk length must come out the same as the plain loop.
+        var file = Noise(64, 17, 9).EncodeToPNG();
+        foreach (var (at, length, type) in PngFile.Chunks(file))
+            Assert.Equal(PngFile.Crc(file.AsSpan(at - 4, length + 4)), System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(at + length)));
+
+        var rng = new Random(11);
+        for (int length = 0; length < 300; length += 7)
+        {
+            var note = new byte[length];
+            rng.NextBytes(note);
+            var withNote = PngFile.Rgba(1, 1, ("stUf", note));
+            Assert.True(Png.TryDecode(withNote, out _, out var error), $"{length}: {error}");
+        }
+    }
+
+    [Fact]
     public void A_smooth_picture_compresses_well()
     {
         // Every row the same colour ramp: once rows are filtered on their own merits this is almost nothing.

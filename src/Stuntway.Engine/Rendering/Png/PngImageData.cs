@@ -5,48 +5,35 @@ using Stuntway.Engine.Core;
 namespace Stuntway.Engine.Rendering;
 
 /// <summary>
-/// Inflates the image data and turns it into texture rows in one pass: a row is read, unfiltered
-/// against the row before and converted to pixels, so memory stays at two rows plus the texture
-/// whatever the file claims. 8-bit RGBA rows are unfiltered straight into the texture.
+/// Inflates the image data and turns it into texture rows in one pass: a block of rows is read,
+/// each row unfiltered against the one before and converted to pixels, so memory stays at a block
+/// and two rows plus the texture whatever the file claims. 8-bit RGBA rows are unfiltered straight
+/// into the texture.
 /// </summary>
 static unsafe class PngImageData
 {
+    /// <summary>Rows are inflated this many bytes at a time: big reads let the inflater run at full speed.</summary>
+    const int BlockBytes = 128 * 1024;
+
     public static Texture2D Decode(ReadOnlySpan<byte> file, PngImage image)
     {
         var header = image.Header;
         CheckZlibHeader(file, image.Data);
-        int stride = header.Stride, step = header.FilterStep;
-        bool direct = header is { ColorType: PngHeader.Rgba, BitDepth: 8 };
-        var texture = new Texture2D(header.Width, header.Height);
-        var pixels = texture.Pixels;
-        var raw = new byte[stride + 1];
-        var zeros = new byte[stride];
-        byte[] cur = direct ? [] : new byte[stride], prev = direct ? [] : new byte[stride];
-        var pixelRows = new PngPixels(image);
+        var rows = new RowWriter(image);
+        int rowBytes = header.Stride + 1;
+        int rowsPerBlock = Math.Clamp(BlockBytes / rowBytes, 1, header.Height);
+        var block = new byte[rowsPerBlock * rowBytes];
         fixed (byte* start = file)
         {
             using var z = new ZLibStream(new PngDataStream(start, image.Data), CompressionMode.Decompress);
             try
             {
-                for (int y = 0; y < header.Height; y++)
+                for (int y = 0; y < header.Height; y += rowsPerBlock)
                 {
-                    int got = z.ReadAtLeast(raw, raw.Length, throwOnEndOfStream: false);
-                    if (got < raw.Length) throw new PngException($"image data ends early, in row {y} of {header.Height}");
-                    int filter = raw[0];
-                    if (filter > PngUnfilter.Paeth) throw new PngException($"unknown row filter {filter} in row {y}");
-                    var destination = pixels.Slice((header.Height - 1 - y) * header.Width, header.Width);
-                    if (direct)
-                    {
-                        // The row above in the file is the one after this in the texture (rows count from the bottom).
-                        var above = y == 0 ? zeros : MemoryMarshal.AsBytes(pixels.Slice((header.Height - y) * header.Width, header.Width));
-                        PngUnfilter.Apply(filter, raw.AsSpan(1), above, MemoryMarshal.AsBytes(destination), step);
-                    }
-                    else
-                    {
-                        PngUnfilter.Apply(filter, raw.AsSpan(1), y == 0 ? zeros : prev, cur, step);
-                        pixelRows.Convert(cur, destination, y);
-                        (cur, prev) = (prev, cur);
-                    }
+                    int want = Math.Min(rowsPerBlock, header.Height - y) * rowBytes;
+                    int got = z.ReadAtLeast(block.AsSpan(0, want), want, throwOnEndOfStream: false);
+                    for (int r = 0; r < got / rowBytes; r++) rows.Write(block.AsSpan(r * rowBytes, rowBytes), y + r);
+                    if (got < want) throw new PngException($"image data ends early, in row {y + got / rowBytes} of {header.Height}");
                 }
                 // One more read lets the inflater reach the end of the stream and check its sum;
                 // compressed bytes beyond the image are harmless and left unread.
@@ -54,11 +41,53 @@ static unsafe class PngImageData
             }
             catch (InvalidDataException)
             {
-                throw new PngException(Diagnose(start, image.Data, (long)header.Height * (stride + 1)));
+                throw new PngException(Diagnose(start, image.Data, (long)header.Height * rowBytes));
             }
         }
-        texture.Apply();
-        return texture;
+        rows.Texture.Apply();
+        return rows.Texture;
+    }
+
+    /// <summary>Unfilters rows in file order into the texture, which counts its rows from the bottom.</summary>
+    sealed class RowWriter
+    {
+        readonly PngHeader header;
+        readonly PngPixels pixels;
+        readonly bool direct;
+        readonly byte[] zeros;
+        byte[] cur, prev;
+
+        public Texture2D Texture { get; }
+
+        public RowWriter(PngImage image)
+        {
+            header = image.Header;
+            pixels = new PngPixels(image);
+            direct = header is { ColorType: PngHeader.Rgba, BitDepth: 8 };
+            zeros = new byte[header.Stride];
+            cur = direct ? [] : new byte[header.Stride];
+            prev = direct ? [] : new byte[header.Stride];
+            Texture = new Texture2D(header.Width, header.Height);
+        }
+
+        /// <summary>One row as stored: its filter byte, then its bytes.</summary>
+        public void Write(ReadOnlySpan<byte> stored, int y)
+        {
+            int filter = stored[0];
+            if (filter > PngUnfilter.Paeth) throw new PngException($"unknown row filter {filter} in row {y}");
+            int w = header.Width, h = header.Height;
+            var destination = Texture.Pixels.Slice((h - 1 - y) * w, w);
+            if (direct)
+            {
+                // 8-bit RGBA goes straight into the texture; the row above in the file is the next one up in memory.
+                var above = y == 0 ? zeros : MemoryMarshal.AsBytes(Texture.Pixels.Slice((h - y) * w, w));
+                PngUnfilter.Apply(filter, stored[1..], above, MemoryMarshal.AsBytes(destination), header.FilterStep);
+                return;
+            }
+            PngUnfilter.Apply(filter, stored[1..], y == 0 ? zeros : prev, cur, header.FilterStep);
+            pixels.Convert(cur, destination, y);
+            (cur, prev) = (prev, cur);
+        }
     }
 
     /// <summary>The two zlib header bytes: the deflate method, a window the format allows, no preset dictionary, and their check bits.</summary>

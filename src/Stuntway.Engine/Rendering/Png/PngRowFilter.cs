@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Stuntway.Engine.Rendering;
 
@@ -37,6 +38,7 @@ sealed class PngRowFilter(int stride, int step)
 
     Span<byte> Body(int filter) => candidates[filter].AsSpan(1);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void SubRow(ReadOnlySpan<byte> row, Span<byte> output)
     {
         int head = Math.Min(step, row.Length);
@@ -47,6 +49,7 @@ sealed class PngRowFilter(int stride, int step)
         for (; i < row.Length; i++) output[i] = (byte)(row[i] - row[i - step]);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void UpRow(ReadOnlySpan<byte> row, ReadOnlySpan<byte> prev, Span<byte> output)
     {
         int i = 0;
@@ -55,6 +58,7 @@ sealed class PngRowFilter(int stride, int step)
         for (; i < row.Length; i++) output[i] = (byte)(row[i] - prev[i]);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void AverageRow(ReadOnlySpan<byte> row, ReadOnlySpan<byte> prev, Span<byte> output)
     {
         int head = Math.Min(step, row.Length);
@@ -71,6 +75,7 @@ sealed class PngRowFilter(int stride, int step)
         for (; i < row.Length; i++) output[i] = (byte)(row[i] - ((row[i - step] + prev[i]) >> 1));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void PaethRow(ReadOnlySpan<byte> row, ReadOnlySpan<byte> prev, Span<byte> output)
     {
         int head = Math.Min(step, row.Length);
@@ -101,6 +106,7 @@ sealed class PngRowFilter(int stride, int step)
     }
 
     /// <summary>The sum of |b| over the bytes read as signed values.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static long Score(ReadOnlySpan<byte> bytes)
     {
         long total = 0;

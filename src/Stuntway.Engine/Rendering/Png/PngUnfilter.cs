@@ -1,19 +1,22 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace Stuntway.Engine.Rendering;
 
 /// <summary>
 /// Undoes a row's filter. <c>raw</c> and <c>output</c> may be the same buffer; <c>prev</c> is the
-/// previous unfiltered row (zeros for the first). Four-byte pixels, the usual case, go through
-/// whole-pixel paths (byte lanes in one integer, or vector lanes for Paeth); other layouts take
-/// the plain byte loop.
+/// previous unfiltered row (zeros for the first). Four-byte pixels, the usual case, are undone a
+/// pixel at a time in vector lanes, which keeps the chain from one pixel to the next short; other layouts take
+/// the plain byte loop. The loops are compiled fully optimised from their first call: the first
+/// livery the garage shows is decoded once, long before tiered compilation would get to them.
 /// </summary>
 static class PngUnfilter
 {
     public const int None = 0, Sub = 1, Up = 2, Average = 3, Paeth = 4;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Apply(int filter, ReadOnlySpan<byte> raw, ReadOnlySpan<byte> prev, Span<byte> output, int step)
     {
         switch (filter)
@@ -27,6 +30,7 @@ static class PngUnfilter
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void UpVector(ReadOnlySpan<byte> raw, ReadOnlySpan<byte> prev, Span<byte> output)
     {
         int i = 0;
@@ -35,38 +39,43 @@ static class PngUnfilter
         for (; i < raw.Length; i++) output[i] = (byte)(raw[i] + prev[i]);
     }
 
-    /// <summary>Adds four byte lanes at once without carries crossing lanes.</summary>
-    static uint AddLanes(uint a, uint b) => ((a & 0x7F7F7F7Fu) + (b & 0x7F7F7F7Fu)) ^ ((a ^ b) & 0x80808080u);
-
-    /// <summary>The rounded-down mean of four byte lanes at once.</summary>
-    static uint MeanLanes(uint a, uint b) => (a & b) + (((a ^ b) & 0xFEFEFEFEu) >> 1);
-
+    /// <summary>Left plus this byte, a pixel at a time in byte lanes (which wrap as the format wants).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Sub4(ReadOnlySpan<byte> raw, Span<byte> output)
     {
-        uint left = 0;
+        var a = Vector128<byte>.Zero;
         for (int i = 0; i + 4 <= raw.Length; i += 4)
         {
-            left = AddLanes(BinaryPrimitives.ReadUInt32LittleEndian(raw[i..]), left);
-            BinaryPrimitives.WriteUInt32LittleEndian(output[i..], left);
+            a += Load(raw, i);
+            Store(output, i, a);
         }
     }
 
+    /// <summary>The rounded-down mean of left and up plus this byte, a pixel at a time in 16-bit lanes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Average4(ReadOnlySpan<byte> raw, ReadOnlySpan<byte> prev, Span<byte> output)
     {
-        uint left = 0;
+        var a = Vector128<ushort>.Zero;
+        var low = Vector128.Create((ushort)0xFF);
         for (int i = 0; i + 4 <= raw.Length; i += 4)
         {
-            uint up = BinaryPrimitives.ReadUInt32LittleEndian(prev[i..]);
-            left = AddLanes(BinaryPrimitives.ReadUInt32LittleEndian(raw[i..]), MeanLanes(left, up));
-            BinaryPrimitives.WriteUInt32LittleEndian(output[i..], left);
+            var b = Vector128.WidenLower(Load(prev, i));
+            var x = Vector128.WidenLower(Load(raw, i));
+            a = (((a + b) >>> 1) + x) & low;
+            Store(output, i, Vector128.Narrow(a, a));
         }
     }
 
+    static Vector128<byte> Load(ReadOnlySpan<byte> row, int i) => Vector128.CreateScalar(BinaryPrimitives.ReadUInt32LittleEndian(row[i..])).AsByte();
+
+    static void Store(Span<byte> row, int i, Vector128<byte> pixel) => BinaryPrimitives.WriteUInt32LittleEndian(row[i..], pixel.AsUInt32().ToScalar());
+
     /// <summary>
-    /// Paeth a pixel at a time in 16-bit lanes. With p = a + b - c the three distances are |b - c|,
+    /// Paeth in 16-bit lanes. With p = a + b - c the three distances are |b - c|,
     /// |a - c| and |(a - c) + (b - c)|; the first does not depend on the pixel just decoded, so
     /// the chain from one pixel to the next stays short.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Paeth4(ReadOnlySpan<byte> raw, ReadOnlySpan<byte> prev, Span<byte> output)
     {
         var a = Vector128<short>.Zero;
@@ -74,8 +83,8 @@ static class PngUnfilter
         var low = Vector128.Create((short)0xFF);
         for (int i = 0; i + 4 <= raw.Length; i += 4)
         {
-            var b = Widen(BinaryPrimitives.ReadUInt32LittleEndian(prev[i..]));
-            var x = Widen(BinaryPrimitives.ReadUInt32LittleEndian(raw[i..]));
+            var b = Vector128.WidenLower(Load(prev, i)).AsInt16();
+            var x = Vector128.WidenLower(Load(raw, i)).AsInt16();
             var bc = b - c;
             var pa = Vector128.Abs(bc);
             var ac = a - c;
@@ -86,25 +95,25 @@ static class PngUnfilter
             var predictor = Vector128.ConditionalSelect(pickA, a, Vector128.ConditionalSelect(pickB, b, c));
             a = (predictor + x) & low;
             c = b;
-            var bytes = Vector128.Narrow(a.AsUInt16(), a.AsUInt16()).AsUInt32();
-            BinaryPrimitives.WriteUInt32LittleEndian(output[i..], bytes.ToScalar());
+            Store(output, i, Vector128.Narrow(a.AsUInt16(), a.AsUInt16()));
         }
     }
 
-    static Vector128<short> Widen(uint fourBytes) => Vector128.WidenLower(Vector128.CreateScalar(fourBytes).AsByte()).AsInt16();
-
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void SubBytes(ReadOnlySpan<byte> raw, Span<byte> output, int step)
     {
         for (int i = 0; i < step && i < raw.Length; i++) output[i] = raw[i];
         for (int i = step; i < raw.Length; i++) output[i] = (byte)(raw[i] + output[i - step]);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void AverageBytes(ReadOnlySpan<byte> raw, ReadOnlySpan<byte> prev, Span<byte> output, int step)
     {
         for (int i = 0; i < step && i < raw.Length; i++) output[i] = (byte)(raw[i] + (prev[i] >> 1));
         for (int i = step; i < raw.Length; i++) output[i] = (byte)(raw[i] + ((output[i - step] + prev[i]) >> 1));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void PaethBytes(ReadOnlySpan<byte> raw, ReadOnlySpan<byte> prev, Span<byte> output, int step)
     {
         for (int i = 0; i < step && i < raw.Length; i++) output[i] = (byte)(raw[i] + prev[i]);

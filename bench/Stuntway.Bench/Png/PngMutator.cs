@@ -25,7 +25,7 @@ internal static class PngMutator
                 BinaryPrimitives.WriteUInt32BigEndian(b.AsSpan(at), rng.Next(3) switch { 0 => (uint)rng.Next(), 1 => 0xFFFFFFFFu, _ => (uint)(len + rng.Next(-3, 4)) });
                 return b;
             case 3:
-                BinaryPrimitives.WriteUInt32BigEndian(b.AsSpan(16 + rng.Next(2) * 4), rng.Next(3) switch { 0 => 0x7FFFFFFFu, 1 => 4097u, _ => (uint)rng.Next(1, 1 << 20) });
+                BinaryPrimitives.WriteUInt32BigEndian(b.AsSpan(16 + rng.Next(2) * 4), rng.Next(4) switch { 0 => 0x7FFFFFFFu, 1 => 4097u, 2 => 4096u, _ => (uint)rng.Next(1, 1 << 20) });
                 FixChecksum(b, 8, 13);
                 return b;
             case 4:

@@ -7,10 +7,11 @@ namespace Stuntway.Engine.Rendering;
 
 /// <summary>
 /// Undoes a row's filter. <c>raw</c> and <c>output</c> may be the same buffer; <c>prev</c> is the
-/// previous unfiltered row (zeros for the first). Four-byte pixels, the usual case, are undone a
-/// pixel at a time in vector lanes, which keeps the chain from one pixel to the next short; other layouts take
-/// the plain byte loop. The loops are compiled fully optimised from their first call: the first
-/// livery the garage shows is decoded once, long before tiered compilation would get to them.
+/// previous unfiltered row (zeros for the first). Up runs in whole vectors. Four-byte pixels, the
+/// usual case, are undone a pixel at a time in vector lanes, which keeps the chain from one pixel
+/// to the next short; other layouts take the plain byte loop. The loops are compiled fully
+/// optimised from their first call: the garage decodes its first livery long before tiered
+/// compilation would get to them.
 /// </summary>
 static class PngUnfilter
 {

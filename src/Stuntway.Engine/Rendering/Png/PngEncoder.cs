@@ -14,7 +14,8 @@ static class PngEncoder
     /// <summary>
     /// zlib level 2. On a 2048x2048 livery it encodes in the time the old fastest-level, up-filter
     /// encoder took, at a little over half its size; the per-row filters do most of that. Level 3
-    /// saves 1-5 % more and costs 15 % more time, level 6 saves 4-15 % and takes twice to six times as long.
+    /// saves 1 % on a livery and 5 % on a photo for up to a fifth more time, level 6 saves 3-15 % for
+    /// 1.7 to 6 times the time.
     /// </summary>
     static readonly ZLibCompressionOptions Compression = new() { CompressionLevel = 2 };
 

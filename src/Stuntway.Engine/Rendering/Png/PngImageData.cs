@@ -6,7 +6,7 @@ namespace Stuntway.Engine.Rendering;
 /// <summary>
 /// Turns the inflated image data into texture rows in one pass: a block of rows is taken from the
 /// inflater, each row unfiltered against the one before and converted to pixels, so memory stays
-/// at a few blocks and two rows plus the texture whatever the file claims. 8-bit RGBA rows are
+/// at one block and two rows plus the texture whatever the file claims. 8-bit RGBA rows are
 /// unfiltered straight into the texture.
 /// </summary>
 static unsafe class PngImageData

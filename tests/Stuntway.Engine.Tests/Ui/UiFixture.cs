@@ -49,7 +49,7 @@ public sealed class UiFixture : IDisposable
     public RecordingCanvas Paint()
     {
         var c = new RecordingCanvas(Input.ScreenSize.X, Input.ScreenSize.Y);
-        Rendering.Canvas2DPainters.Of(T.World).PaintAll(c);
+        Engine.Rendering.Canvas2DPainters.Of(T.World).PaintAll(c);
         return c;
     }
 

@@ -69,7 +69,7 @@ public sealed class HostLoopTests : IDisposable
         using var world = new World();
         var canvas = new RecordingCanvas();
         var host = new HostLoop(world, new NullBackend(canvas: canvas));
-        Rendering.Canvas2DPainters.Of(world).Add(0, c => c.FillRect(new Rect(0, 0, 10, 10), EngineColor.White));
+        Engine.Rendering.Canvas2DPainters.Of(world).Add(0, c => c.FillRect(new Rect(0, 0, 10, 10), EngineColor.White));
         for (int i = 0; i < 3; i++) Assert.True(host.Step(1 / 60.0));
         Assert.Equal(3, canvas.Calls);
         Assert.Equal(3, world.Time.FrameCount);

@@ -60,6 +60,8 @@ public sealed partial class GameManager : Behaviour
     public RectTransform? contentPanel;
     public string NextScene = SceneNames.MainMenu;
     public int ReposChances = 3;
+    /// <summary>Set when the player's car crossed the finish line: the result is decided from then on.</summary>
+    public bool FinishReached;
 
     // ---- run-time state ----
     public int ModeNum;

@@ -31,6 +31,9 @@ public sealed class CompleteTrigger : Behaviour
     {
         if (other.CompareTag("Player"))
         {
+            var gm = GameManager.Instance;
+            if (gm != null) gm.FinishReached = true;
+            if (StuntCar.ActivePlayer is { } car) FinishStop.Stop(car);
             if (rotatingCamera != null) rotatingCamera.SetActive(true);
             var sound = SoundManager.Instance;
             sound?.PlaySingle(sound.ApplauseSound);

@@ -21,7 +21,8 @@ public sealed class Teleporter : Behaviour
     {
         if (!other.CompareTag("Player")) return;
         var gm = GameManager.Instance;
-        if (gm == null) return;
+        // Once the player crossed the finish, or the level ended, its result stands: a fall spends nothing.
+        if (gm == null || gm.LevelEnded || gm.FinishReached) return;
         if (gm.ReposChances < 1)
         {
             gm.HideWrongWay();

@@ -100,6 +100,7 @@ public static class TrackBuilder
             return (GameObject?)c;
         }).ToArray();
         finish.AddComponent<CompleteTrigger>(c => { c.rotatingCamera = finishCam; c.Confettis = confetti; c.RC = rc; });
+        FinishApron.Build(t, layout.At(layout.Length));
 
         var start = layout.At(MathF.Min(StartInset, layout.Length / 2f));
         var respawn = Child("RespawnPoint", t);

@@ -93,7 +93,8 @@ public sealed partial class GameManager : Behaviour
 
     public bool Paused => UI.PausePanel != null && UI.PausePanel.ActiveSelf;
 
-    int LevelNumber => CurrentLevelNum + 1;
+    /// <summary>The level number the player sees (index + 1).</summary>
+    public int LevelNumber => CurrentLevelNum + 1;
 
     static string Dec(int v) => v.ToString(CultureInfo.InvariantCulture);
 

@@ -49,7 +49,7 @@ public static partial class GamePlayScene
             g.NextScene = options.NextScene;
             g.SceneMode = options.Mode;
         });
-        prompts.LevelNumberText.Value = "LEVEL " + Dec(Math.Clamp(Prefs.GetInt(PrefKeys.CurrentLevel, 16), 0, Math.Max(0, levels.Count - 1)) + 1);
+        prompts.LevelNumberText.GameObject.AddComponent<LevelBanner>();
         var steer = controls.Steering;
         gmObj.AddComponent<LevelHud>(h =>
         {

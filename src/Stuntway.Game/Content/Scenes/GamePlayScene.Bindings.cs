@@ -1,3 +1,4 @@
+using Stuntway.Engine.Ui;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Storage;
@@ -65,7 +66,21 @@ public static partial class GamePlayScene
         Bound(prompts.SkipBtn, gm, nameof(GameManager.SkipCs));
         Bound(panels.AskForReward, gm, nameof(GameManager.AskForReward));
         AddPanelButtons(panels, gm);
+        KeysDriveTheCar(hud, controls, prompts, panels);
         return gm;
+    }
+
+    /// <summary>
+    /// During play the keyboard and gamepad drive the car: the buttons of the heads-up display and the
+    /// on-screen controls take the pointer only. A popup that opens takes the focus to its first action.
+    /// </summary>
+    static void KeysDriveTheCar(HudParts hud, ControlParts controls, StartPrompts prompts, PanelParts panels)
+    {
+        foreach (var root in new[] { hud.PauseBtn.Transform.Parent!, controls.Controlls.Transform, prompts.SkipBtn.Transform })
+            foreach (var s in root.GameObject.GetComponentsInChildren<Selectable>(includeInactive: true))
+                s.Navigable = false;
+        foreach (var (popup, first) in new[] { (panels.Pause, "Resume"), (panels.Complete, "Next"), (panels.Fail, "Restart"), (panels.DoubleRew, "DoubleRew") })
+            popup.GameObject.AddComponent<FocusOnOpen>(f => f.First = popup.Panel.Transform.Find(first)?.GameObject.GetComponent<Selectable>());
     }
 
     /// <summary>A countdown step's picture: the number on a gold disc.</summary>

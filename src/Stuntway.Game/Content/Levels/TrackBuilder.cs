@@ -132,6 +132,7 @@ public static class TrackBuilder
             info.CutScene1 = cutB;
             info.CutScene1_Duration = level.CutScene?.DurationB ?? 5f;
         });
+        root.AddComponent<LevelRespawns>(r => r.ReposChances = level.ReposChances);
         return root;
     }
 

@@ -1,0 +1,85 @@
+using Stuntway.Engine.Audio;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Ui;
+using Stuntway.Engine.Ui.Widgets;
+using Stuntway.Game.Content.Art;
+using Stuntway.Game.Frontend;
+using Color = Stuntway.Engine.Core.Color;
+using static Stuntway.Game.Content.Scenes.MenuUi;
+
+namespace Stuntway.Game.Content.Scenes;
+
+/// <summary>
+/// The settings window of the main menu: control scheme, music, sound and the quality label, and the
+/// mixer panel below them with the two volume switches.
+/// </summary>
+static class SettingsWindow
+{
+    public static GameObject Build(RectTransform root)
+    {
+        var (w, panel) = Window(root, "SettingPanel", "SETTINGS", V(1500, 940));
+        var sq = w.AddComponent<SettingsAndQuality>(s => s.SettingPanel = w);
+
+        Label(panel, "ControlsLabel", "CONTROLS", 250);
+        string[] schemes = ["BUTTONS", "WHEEL", "TILT", "JOYSTICK"];
+        sq.ControlsImg = Choices(panel, sq, nameof(SettingsAndQuality.SetMobileController), "Control", "ControlsImg", schemes, 250);
+        Label(panel, "MusicLabel", "MUSIC", 120);
+        sq.MusicImg = Choices(panel, sq, nameof(SettingsAndQuality.SetMusic), "Music", "MusicImg", ["OFF", "ON"], 120);
+        Label(panel, "SoundLabel", "SOUND", -10);
+        sq.SoundsImg = Choices(panel, sq, nameof(SettingsAndQuality.SetSound), "Sound", "SoundsImg", ["OFF", "ON"], -10);
+
+        Label(panel, "QualityLabel", "QUALITY", -140);
+        Bound(panel, "Previous", "<", sq, nameof(SettingsAndQuality.Previous), kind: ButtonKind.Secondary, size: V(110, 100)).At(-130, -140);
+        var label = UiFactory.Text(panel, "QualityStatusTxt", "High", UiStyle.HeadingSize, UiStyle.Gold, rectSize: V(320, 90));
+        label.Bold = true; label.OutlineColor = UiStyle.Ink; label.OutlineWidth = 3;
+        label.At(80, -140);
+        Bound(panel, "Next", ">", sq, nameof(SettingsAndQuality.Next), kind: ButtonKind.Secondary, size: V(110, 100)).At(290, -140);
+        sq.QualityStatusTxt = label;
+
+        Mixer(panel);
+
+        var back = Bound(panel, "BackToMM", "BACK", sq, nameof(SettingsAndQuality.BackToMM), kind: ButtonKind.Neutral, size: V(300, 100)).At(0, -400);
+        back.IsBackButton = true;
+        back.DefaultFocus = true;
+        return w;
+    }
+
+    static void Label(Component panel, string name, string text, float y)
+    {
+        var t = UiFactory.Text(panel, name, text, UiStyle.BodySize, UiStyle.TextMuted, TextAnchor.MiddleLeft, V(300, 60));
+        t.Bold = true;
+        t.At(-560, y);
+    }
+
+    /// <summary>A row of option buttons, each with a tick mark that shows the current choice.</summary>
+    static GameObject?[] Choices(Component panel, Behaviour target, string op, string prefix, string markName, string[] labels, float y)
+    {
+        var marks = new GameObject?[labels.Length];
+        for (int i = 0; i < labels.Length; i++)
+        {
+            var b = Bound(panel, prefix + "_" + i, labels[i], target, op, i, ButtonKind.Primary, V(230, 100)).At(-250 + i * 250, y);
+            var tick = UiFactory.Image(b, markName + "_" + i, Color.White, V(56, 56), GameArt.Icon("tick"));
+            tick.RaycastTarget = false;
+            tick.RectTransform.Place(V(1, 1), V(16, 16), V(56, 56), V(1, 1));
+            marks[i] = tick.GameObject;
+        }
+        return marks;
+    }
+
+    static void Mixer(Image panel)
+    {
+        var box = UiFactory.Rect(panel, "MixerPanel");
+        box.Place(V(0.5f, 0.5f), V(0, -270), V(1300, 110));
+        var mixer = box.GameObject.AddComponent<settings>(s =>
+        {
+            s.music_mixer = AudioMixer.Of(World.Current);
+            s.sound_mixer = AudioMixer.Of(World.Current);
+        });
+        var t = UiFactory.Text(box, "MixerLabel", "VOLUME", UiStyle.BodySize, UiStyle.TextMuted, TextAnchor.MiddleLeft, V(300, 60));
+        t.Bold = true;
+        t.At(-560, 0);
+        Bound(box, "MusicVolume", "MUSIC VOLUME", mixer, nameof(settings.Music), kind: ButtonKind.Secondary, size: V(360, 100)).At(-130, 0);
+        Bound(box, "SoundVolume", "EFFECTS VOLUME", mixer, nameof(settings.Sound), kind: ButtonKind.Secondary, size: V(360, 100)).At(260, 0);
+        box.GameObject.AddComponent<MixerLabels>(l => l.Panel = mixer);
+    }
+}

@@ -19,7 +19,7 @@ public sealed class MixerLabels : Behaviour
 
     void Write(string button, string what, float db)
     {
-        var text = Transform.Find(button)?.Find("Text")?.GameObject.GetComponent<Text>();
+        var text = Transform.Find("Panel")?.Find(button)?.Find("Text")?.GameObject.GetComponent<Text>();
         if (text is null) return;
         text.Value = what + " " + (db <= settings.Off ? "OFF" : db.ToString("0", CultureInfo.InvariantCulture) + " dB");
     }

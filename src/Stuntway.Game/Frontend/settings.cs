@@ -46,6 +46,9 @@ public sealed class settings : Behaviour
         SetControls();
     }
 
+    /// <summary>Closes the panel's window.</summary>
+    public void Close() => GameObject.SetActive(false);
+
     public void Music() => Toggle("music", music_mixer);
     public void Sound() => Toggle("sound", sound_mixer);
 

@@ -36,7 +36,7 @@ static class SettingsWindow
         Bound(panel, "Next", ">", sq, nameof(SettingsAndQuality.Next), kind: ButtonKind.Secondary, size: V(110, 100)).At(290, -140);
         sq.QualityStatusTxt = label;
 
-        Mixer(panel);
+        Mixer(panel, root);
 
         var back = Bound(panel, "BackToMM", "BACK", sq, nameof(SettingsAndQuality.BackToMM), kind: ButtonKind.Neutral, size: V(300, 100)).At(0, -400);
         back.IsBackButton = true;
@@ -66,20 +66,41 @@ static class SettingsWindow
         return marks;
     }
 
-    static void Mixer(Image panel)
+    /// <summary>
+    /// The mixer panel, a window of its own opened from the settings: the two volume switches and the
+    /// panel's own control choice (touch screen, steering wheel, tilt).
+    /// </summary>
+    static void Mixer(Image settingsPanel, RectTransform root)
     {
-        var box = UiFactory.Rect(panel, "MixerPanel");
-        box.Place(V(0.5f, 0.5f), V(0, -270), V(1300, 110));
-        var mixer = box.GameObject.AddComponent<settings>(s =>
+        var (w, panel) = Window(root, "MixerPanel", "SOUND MIXER", V(1300, 700));
+        var mixer = w.AddComponent<settings>(s =>
         {
             s.music_mixer = AudioMixer.Of(World.Current);
             s.sound_mixer = AudioMixer.Of(World.Current);
         });
-        var t = UiFactory.Text(box, "MixerLabel", "VOLUME", UiStyle.BodySize, UiStyle.TextMuted, TextAnchor.MiddleLeft, V(300, 60));
+        Bound(panel, "MusicVolume", "MUSIC VOLUME", mixer, nameof(settings.Music), kind: ButtonKind.Secondary, size: V(460, 110)).At(-250, 130);
+        Bound(panel, "SoundVolume", "EFFECTS VOLUME", mixer, nameof(settings.Sound), kind: ButtonKind.Secondary, size: V(460, 110)).At(250, 130);
+        w.AddComponent<MixerLabels>(l => l.Panel = mixer);
+        var t = UiFactory.Text(panel, "MixerControlsLabel", "STEERING", UiStyle.BodySize, UiStyle.TextMuted, rectSize: V(600, 60));
         t.Bold = true;
-        t.At(-560, 0);
-        Bound(box, "MusicVolume", "MUSIC VOLUME", mixer, nameof(settings.Music), kind: ButtonKind.Secondary, size: V(360, 100)).At(-130, 0);
-        Bound(box, "SoundVolume", "EFFECTS VOLUME", mixer, nameof(settings.Sound), kind: ButtonKind.Secondary, size: V(360, 100)).At(260, 0);
-        box.GameObject.AddComponent<MixerLabels>(l => l.Panel = mixer);
+        t.At(0, 20);
+        string[] kinds = ["BUTTONS", "WHEEL", "TILT"];
+        var marks = new GameObject?[kinds.Length];
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            var b = Bound(panel, "MixerControl_" + i, kinds[i], mixer, nameof(settings.controls), i, ButtonKind.Primary, V(300, 100)).At(-330 + i * 330, -90);
+            var tick = UiFactory.Image(b, "controls_IMGs_" + i, Color.White, V(56, 56), GameArt.Icon("tick"));
+            tick.RaycastTarget = false;
+            tick.RectTransform.Place(V(1, 1), V(16, 16), V(56, 56), V(1, 1));
+            marks[i] = tick.GameObject;
+        }
+        mixer.controls_IMGs = marks;
+        var back = Bound(panel, "CloseMixer", "BACK", mixer, nameof(settings.Close), kind: ButtonKind.Neutral, size: V(300, 100)).At(0, -250);
+        back.IsBackButton = true;
+        back.DefaultFocus = true;
+
+        var open = UiFactory.Button(settingsPanel, "Mixer", "SOUND MIXER", ButtonKind.Secondary, V(420, 100));
+        open.OnClick.AddListener(() => w.SetActive(true));
+        open.At(0, -270);
     }
 }

@@ -20,8 +20,7 @@ internal sealed class BenchLevelWorld : IDisposable
 
     public BenchLevelWorld(int level)
     {
-        GameManager.Instance = null;
-        LevelSelection.ModeNum = 0;
+        // Class-wide fields live in the world: a fresh one starts with no manager and mode 0.
         World = new World(new PreferenceStore(new MemoryPreferenceBackend()));
         ServiceFolder.Of(World).Path = folder.FullName;
         AnalyticsService.Of(World).DependencyCheckSeconds = 0;

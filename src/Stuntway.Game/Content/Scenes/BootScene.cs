@@ -36,6 +36,7 @@ public static class BootScene
     static void BuildSplash()
     {
         new GameObject(nameof(AllPrefrences)).AddComponent<AllPrefrences>();
+        new GameObject(nameof(LowMemory)).AddComponent<LowMemory>();
         var canvas = UiFactory.Canvas("SplashCanvas");
         Logo(canvas);
         var bar = UiFactory.Slider(canvas, "FillBar", V(900, 40));

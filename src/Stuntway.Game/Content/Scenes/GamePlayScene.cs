@@ -310,6 +310,8 @@ public static class GamePlayScene
             g.CountryFlagSprites = Enumerable.Range(0, FlagAtlas.Names.Length).Select(i => (Sprite?)GameArt.Flag(i)).ToArray();
             g.NextScene = SceneNames.MainMenu;
         });
+        // Keeps a playable frame rate: lowers the 3D view's resolution while frames are slow.
+        Obj(nameof(QualitySettingsAdjusterScript)).AddComponent<QualitySettingsAdjusterScript>(q => { q.thisSceneType = SceneType.Gameplay; q.GM = gm; });
         levelNoText.Value = "LEVEL " + Dec(Math.Clamp(Prefs.GetInt(PrefKeys.CurrentLevel, 16), 0, Math.Max(0, levels.Count - 1)) + 1);
         gmObj.AddComponent<LevelHud>(h =>
         {

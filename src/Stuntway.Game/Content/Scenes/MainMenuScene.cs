@@ -50,6 +50,8 @@ public static class MainMenuScene
             t.Cars = cars;
         });
 
+        new GameObject(nameof(QualitySettingsAdjusterScript)).AddComponent<QualitySettingsAdjusterScript>(q => q.thisSceneType = SceneType.Mainmenu);
+
         MainMenuPage.Build(canvas, menu, wallet);
         MainMenuWindows.Build(canvas, menu);
     }

@@ -173,12 +173,14 @@ public static class WindowHost
         public readonly RaylibCanvas Canvas;
         public readonly RaylibAudio Audio = new();
         public readonly RaylibInput Input = new();
+        public readonly SceneTarget Scene;
         readonly Action<string> previousUrlHandler;
 
         public Session(World world)
         {
             this.world = world;
             Renderer = new SceneRenderer(world, Gpu);
+            Scene = new SceneTarget(Gpu);
             Canvas = new RaylibCanvas(Fonts, Gpu);
             TextMeasure.Measure = (text, size) => Fonts.Measure(text, size);
             Stuntway.Engine.Rendering.RenderTexture.Reader = Gpu.ReadBack;
@@ -206,7 +208,8 @@ public static class WindowHost
         public bool Draw(string? screenshotPath, TextWriter? errors = null)
         {
             Raylib.BeginDrawing();
-            Renderer.Render();
+            SceneTarget.ReportWindow(world);
+            Scene.Render(world, Renderer.Render);
             Canvas.Begin();
             Canvas2DPainters.Of(world).PaintAll(Canvas);
             Canvas.End();

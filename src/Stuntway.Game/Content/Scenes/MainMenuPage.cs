@@ -18,14 +18,14 @@ static class MainMenuPage
         menu.mainPanel = page.GameObject;
 
         var title = UiFactory.Title(page, "Title", "STUNTWAY", 120f);
-        title.RectTransform.Place(V(0, 1), V(60, -40), V(900, 150), V(0, 1));
+        title.RectTransform.Place(V(0, 1), V(60, -80), V(900, 150), V(0, 1));
         title.Alignment = TextAnchor.MiddleLeft;
 
         // The coin total and the free-coins offer, top right; moved under the banner in the smart layout.
         var adaptive = UiFactory.Rect(page, "Adaptive");
-        adaptive.Place(V(1, 1), V(-40, -40), V(520, 100), V(1, 1));
+        adaptive.Place(V(1, 1), V(-40, -100), V(520, 100), V(1, 1));
         var smart = UiFactory.Rect(page, "Smart");
-        smart.Place(V(1, 1), V(-40, -130), V(520, 100), V(1, 1));
+        smart.Place(V(1, 1), V(-40, -170), V(520, 100), V(1, 1));
         var badge = UiFactory.Badge(adaptive, "CoinBadge", icons["coin"], "0", V(340, 90));
         badge.RectTransform.Place(V(0, 0.5f), V(0, 0), V(340, 90), V(0, 0.5f));
         var coinTxt = badge.Transform.Find("Amount")!.GameObject.GetComponent<Text>()!;
@@ -39,7 +39,7 @@ static class MainMenuPage
 
         // The menu column on the left; the showcase fills the rest of the screen.
         var column = UiFactory.Rect(page, "Buttons");
-        column.Place(V(0, 0.5f), V(60, -30), V(560, 640), V(0, 0.5f));
+        column.Place(V(0, 0.5f), V(60, -60), V(560, 640), V(0, 0.5f));
         var play = UiFactory.Button(column, "Play", "PLAY", ButtonKind.Confirm, V(560, 150), icon: icons["play"]);
         play.OnClick.Bind(menu, nameof(MainMenu.Play));
         play.DefaultFocus = true;

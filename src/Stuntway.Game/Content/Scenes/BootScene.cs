@@ -43,6 +43,7 @@ public static class BootScene
         bar.Interactable = false;
         bar.Navigable = false;
         bar.RectTransform.Place(V(0.5f, 0), V(0, 180), V(900, 40));
+        if (bar.HandleRect is { } handle) handle.GameObject.SetActive(false);
         canvas.GameObject.AddComponent<SplashScript>(s =>
         {
             s.delay = SplashDelay;

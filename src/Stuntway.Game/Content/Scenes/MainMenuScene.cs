@@ -61,14 +61,14 @@ public static class MainMenuScene
     {
         var look = RenderSettings.Current;
         look.Skybox = Material.CreateSky(SkyKind.Day);
-        look.AmbientLight = new Color(0.5f, 0.55f, 0.66f);
+        look.AmbientLight = new Color(0.62f, 0.66f, 0.76f);
         look.Fog = true; look.FogColor = new Color(0.72f, 0.82f, 0.95f); look.FogStartDistance = 60f; look.FogEndDistance = 300f;
         var sun = new GameObject("Sun");
-        sun.Transform.Rotation = EngineMath.Euler(45f, -30f, 0f);
-        sun.AddComponent<Light>(l => { l.Color = new Color(1f, 0.96f, 0.88f); l.Intensity = 1.1f; l.ShadowStrength = 0.7f; });
+        sun.Transform.Rotation = EngineMath.Euler(45f, 150f, 0f);
+        sun.AddComponent<Light>(l => { l.Color = new Color(1f, 0.96f, 0.88f); l.Intensity = 1.25f; l.ShadowStrength = 0.7f; });
 
         var ground = new GameObject("Apron");
-        var asphalt = Primitives.Checker(64, 8, new Color32(70, 74, 86), new Color32(64, 68, 80), "Apron");
+        var asphalt = Primitives.Checker(64, 8, new Color32(150, 156, 170), new Color32(138, 144, 158), "Apron");
         ground.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = Primitives.Plane(160, 160, 20, 4);
@@ -102,7 +102,7 @@ public static class MainMenuScene
         {
             c.FollowActivePlayer = false;
             c.Mode = CarCameraMode.Orbit;
-            c.Distance = 7.5f; c.Height = 2.4f; c.OrbitSpeed = 12f;
+            c.Distance = 9.5f; c.Height = 3f; c.OrbitSpeed = 12f;
         });
         return list;
     }

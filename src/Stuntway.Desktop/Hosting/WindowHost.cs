@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stuntway.Desktop.Audio;
@@ -186,22 +185,7 @@ public static class WindowHost
             Stuntway.Engine.Rendering.RenderTexture.Reader = Gpu.ReadBack;
             var app = world.Service(_ => new ApplicationState());
             previousUrlHandler = app.OpenUrlHandler;
-            app.OpenUrlHandler = OpenInBrowser;
-        }
-
-        static void OpenInBrowser(string url)
-        {
-            try
-            {
-                var psi = OperatingSystem.IsWindows() ? new ProcessStartInfo(url) { UseShellExecute = true }
-                    : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
-                if (!OperatingSystem.IsWindows()) psi.ArgumentList.Add(url);
-                Process.Start(psi)?.Dispose();
-            }
-            catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-            {
-                Log.Write($"could not open '{url}': {e.Message}");
-            }
+            app.OpenUrlHandler = DesktopOpener.Open;
         }
 
         /// <summary>Draws one frame: the cameras, then the 2D painters; saves it as a PNG when a path is given.</summary>

@@ -43,11 +43,16 @@ public sealed class ScreenSettings
     /// <summary>Raised when the computer runs short of memory (at most once per shortage).</summary>
     public event Action? LowMemory;
 
-    /// <summary>Draws the 3D view at this size from the next frame (at least <see cref="Smallest"/> pixels a side).</summary>
+    /// <summary>
+    /// Draws the 3D view at this size from the next frame (at least <see cref="Smallest"/> pixels a
+    /// side). A size that fills the window or more means the window's own size, so a later larger
+    /// window is not drawn at an old smaller size.
+    /// </summary>
     public void SetResolution(int width, int height, bool fullScreen)
     {
-        render = new Resolution(Math.Max(Smallest, width), Math.Max(Smallest, height));
         FullScreenRequested = fullScreen;
+        if (width >= Window.Width && height >= Window.Height) { render = null; return; }
+        render = new Resolution(Math.Max(Smallest, width), Math.Max(Smallest, height));
     }
 
     /// <summary>Back to drawing at the window's size.</summary>

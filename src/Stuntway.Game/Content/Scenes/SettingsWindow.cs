@@ -17,14 +17,16 @@ static class SettingsWindow
 {
     public static GameObject Build(RectTransform root)
     {
-        var (w, panel) = Window(root, "SettingPanel", "SETTINGS", V(1500, 940));
+        // Kept below the top banner: the window is a little lower than the middle.
+        var (w, panel) = Window(root, "SettingPanel", "SETTINGS", V(1500, 860));
+        panel.RectTransform.AnchoredPosition = V(0, -40);
         var sq = w.AddComponent<SettingsAndQuality>(s => s.SettingPanel = w);
 
-        Label(panel, "ControlsLabel", "CONTROLS", 250);
+        Label(panel, "ControlsLabel", "CONTROLS", 230);
         string[] schemes = ["BUTTONS", "WHEEL", "TILT", "JOYSTICK"];
-        sq.ControlsImg = Choices(panel, sq, nameof(SettingsAndQuality.SetMobileController), "Control", "ControlsImg", schemes, 250);
-        Label(panel, "MusicLabel", "MUSIC", 120);
-        sq.MusicImg = Choices(panel, sq, nameof(SettingsAndQuality.SetMusic), "Music", "MusicImg", ["OFF", "ON"], 120);
+        sq.ControlsImg = Choices(panel, sq, nameof(SettingsAndQuality.SetMobileController), "Control", "ControlsImg", schemes, 230);
+        Label(panel, "MusicLabel", "MUSIC", 110);
+        sq.MusicImg = Choices(panel, sq, nameof(SettingsAndQuality.SetMusic), "Music", "MusicImg", ["OFF", "ON"], 110);
         Label(panel, "SoundLabel", "SOUND", -10);
         sq.SoundsImg = Choices(panel, sq, nameof(SettingsAndQuality.SetSound), "Sound", "SoundsImg", ["OFF", "ON"], -10);
 
@@ -38,7 +40,7 @@ static class SettingsWindow
 
         Mixer(panel, root);
 
-        var back = Bound(panel, "BackToMM", "BACK", sq, nameof(SettingsAndQuality.BackToMM), kind: ButtonKind.Neutral, size: V(300, 100)).At(0, -400);
+        var back = Bound(panel, "BackToMM", "BACK", sq, nameof(SettingsAndQuality.BackToMM), kind: ButtonKind.Neutral, size: V(300, 100)).At(0, -360);
         back.IsBackButton = true;
         back.DefaultFocus = true;
         return w;
@@ -101,6 +103,6 @@ static class SettingsWindow
 
         var open = UiFactory.Button(settingsPanel, "Mixer", "SOUND MIXER", ButtonKind.Secondary, V(420, 100));
         open.OnClick.AddListener(() => w.SetActive(true));
-        open.At(0, -270);
+        open.At(0, -245);
     }
 }

@@ -144,10 +144,12 @@ static class MainMenuWindows
 
     static void Toast(RectTransform root)
     {
-        var toast = UiFactory.Image(root, "ReminderToast", UiStyle.Track.WithAlpha(0.92f), V(1300, 100));
+        // Bottom right, clear of the menu column, the coin total and the links.
+        var toast = UiFactory.Image(root, "ReminderToast", UiStyle.Track.WithAlpha(0.92f), V(1120, 110));
         toast.CornerRadius = 50; toast.OutlineColor = UiStyle.Gold; toast.OutlineWidth = 4; toast.RaycastTarget = false;
-        toast.RectTransform.Place(V(0.5f, 1), V(0, -190), V(1300, 100), V(0.5f, 1));
-        var text = UiFactory.Text(toast, "Message", "", UiStyle.BodySize, rectSize: V(1240, 90));
+        toast.RectTransform.Place(V(1, 0), V(-40, 160), V(1120, 110), V(1, 0));
+        var text = UiFactory.Text(toast, "Message", "", UiStyle.SmallSize, rectSize: V(1060, 100));
+        text.Wrap = true;
         text.RectTransform.Stretch();
         root.GameObject.AddComponent<ReminderToast>(t => { t.Toast = toast.GameObject; t.Message = text; });
     }

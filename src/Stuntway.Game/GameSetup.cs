@@ -13,7 +13,9 @@ public static class GameSetup
         State.DirectStart.Install(world);
         Content.Levels.LevelCatalog.RegisterTemplates(world);
         Content.Scenes.GamePlayCommands.Register(world);
-        // The Classic gameplay scene is registered first: it is build index 0 until a boot scene exists.
+        // The boot scene is registered first: it is build index 0, where a run without --scene starts.
+        Content.Scenes.BootScene.Register(world);
+        Content.Scenes.MainMenuScene.Register(world);
         Content.Scenes.GamePlayScene.Register(world);
         Content.Scenes.ShowroomScene.Register(world);
         Content.Scenes.TestTrackScene.Register(world);

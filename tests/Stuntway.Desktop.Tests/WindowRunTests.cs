@@ -52,6 +52,57 @@ public sealed class WindowRunTests(ITestOutputHelper log) : IDisposable
     }
 
     [WindowFact]
+    public void Without_flags_the_window_opens_at_the_splash()
+    {
+        var shot = Path.Combine(temp.FullName, "splash.png");
+        var r = Executable.Run(true, "--screenshot", shot, "--frames", "3", "--data-dir", Path.Combine(temp.FullName, "data"));
+        log.WriteLine(r.Err);
+        Assert.Equal(0, r.ExitCode);
+        var t = Load(shot);
+        bool Blue(Color32 c) => c.B > 90 && c.B > c.R + 40;
+        bool White(Color32 c) => c.R > 230 && c.G > 230 && c.B > 230;
+        Assert.True(Share(t, 0, 0, 1280, 150, Blue) > 0.95, "the splash background is blue");
+        Assert.True(Share(t, 350, 220, 930, 310, White) > 0.2, "the logo is written across the middle");
+    }
+
+    /// <summary>Share of pixels in a region that differ sharply from their right neighbour.</summary>
+    static double Edges(Texture2D t, int x0, int y0, int x1, int y1)
+    {
+        int hit = 0, all = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++, all++)
+            {
+                Color32 a = t.GetPixel(x, t.Height - 1 - y), b = t.GetPixel(x + 1, t.Height - 1 - y);
+                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 60) hit++;
+            }
+        return hit / (double)all;
+    }
+
+    [WindowFact]
+    public void A_lowered_render_size_blurs_the_3D_view_but_not_the_interface()
+    {
+        Texture2D Shot(string name, string prefs)
+        {
+            var script = Path.Combine(temp.FullName, name + ".txt");
+            File.WriteAllText(script, prefs + "load 03_GamePlayStuntEasy\nwait 1\n");
+            var shot = Path.Combine(temp.FullName, name + ".png");
+            var r = Executable.Run(true, "--script", script, "--screenshot", shot, "--data-dir", Path.Combine(temp.FullName, "data-" + name));
+            log.WriteLine(r.Err);
+            Assert.Equal(0, r.ExitCode);
+            return Load(shot);
+        }
+        var full = Shot("full", "");
+        var low = Shot("low", "set-int GotOriginals 1\nset-int OriginalResolutionWidth 1280\nset-int OriginalResolutionHeight 720\n" +
+                              "set-int ScreenResolutionWidth 160\nset-int ScreenResolutionHeight 90\n");
+        // The road and its kerbs in the lower left, and the level badge's text at the top left.
+        double roadFull = Edges(full, 0, 380, 500, 700), roadLow = Edges(low, 0, 380, 500, 700);
+        double hudFull = Edges(full, 100, 35, 260, 70), hudLow = Edges(low, 100, 35, 260, 70);
+        log.WriteLine($"edges: road {roadFull:F3} -> {roadLow:F3}, interface {hudFull:F3} -> {hudLow:F3}");
+        Assert.True(roadLow < roadFull * 0.5, "the 3D view is drawn at the lowered size");
+        Assert.True(hudLow > hudFull * 0.8, "the interface keeps the window's size");
+    }
+
+    [WindowFact]
     public void A_script_runs_with_a_window_and_its_failure_is_reported()
     {
         var script = Path.Combine(temp.FullName, "run.txt");

@@ -39,7 +39,7 @@ internal static class LevelRunBench
             var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
             double simulated = frames * frame;
             Console.WriteLine($"{note}{frame * 1000:0.0} ms frames, classic level {level + 1}: {simulated:0.0} s simulated in {wall.Elapsed.TotalMilliseconds:0} ms " +
-                              $"({simulated / wall.Elapsed.TotalSeconds:0}x real time), load {loadMs:0} ms, {cpuMs / frames * 1000:0} us CPU per frame, ended: {GameManager.Instance?.LevelEnded}");
+                              $"({simulated / wall.Elapsed.TotalSeconds:0}x real time), load {loadMs:0} ms, {cpuMs / frames * 1000:0} us CPU per frame, ended: {GameManager.Instance?.LevelEnded}, won: {GameManager.Instance?.UI.CompletePanel?.ActiveSelf}, physics step {Time.FixedDeltaTime * 1000:0.0} ms");
         }
     }
 }

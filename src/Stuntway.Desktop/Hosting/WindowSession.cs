@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 using Stuntway.Desktop.Audio;
 using Stuntway.Desktop.Input;
@@ -26,17 +25,20 @@ internal sealed class WindowSession : IDisposable
 
     public SceneRenderer Renderer { get; }
     public RaylibCanvas Canvas { get; }
+    /// <summary>Draws the 3D view at the game's render resolution and stretches it over the window.</summary>
+    public SceneTarget Scene { get; }
 
     public WindowSession(World world)
     {
         this.world = world;
         Renderer = new SceneRenderer(world, gpu);
+        Scene = new SceneTarget(gpu);
         Canvas = new RaylibCanvas(fonts, gpu);
         TextMeasure.Measure = (text, size) => fonts.Measure(text, size);
         Stuntway.Engine.Rendering.RenderTexture.Reader = gpu.ReadBack;
         var app = world.Service(_ => new ApplicationState());
         previousUrlHandler = app.OpenUrlHandler;
-        app.OpenUrlHandler = OpenInBrowser;
+        app.OpenUrlHandler = DesktopOpener.Open;
     }
 
     /// <summary>Reads the window's size and focus, and with <see cref="InputSource.Devices"/> the keyboard, mouse and gamepad.</summary>
@@ -51,7 +53,8 @@ internal sealed class WindowSession : IDisposable
     {
         audio.Update(world, Stuntway.Engine.Rendering.Camera.Main?.Transform.Position);
         Raylib.BeginDrawing();
-        Renderer.Render();
+        SceneTarget.ReportWindow(world);
+        Scene.Render(world, Renderer.Render);
         Canvas.Begin();
         Canvas2DPainters.Of(world).PaintAll(Canvas);
         Canvas.End();
@@ -63,21 +66,6 @@ internal sealed class WindowSession : IDisposable
         }
         Raylib.EndDrawing();
         return ok;
-    }
-
-    static void OpenInBrowser(string url)
-    {
-        try
-        {
-            var psi = OperatingSystem.IsWindows() ? new ProcessStartInfo(url) { UseShellExecute = true }
-                : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
-            if (!OperatingSystem.IsWindows()) psi.ArgumentList.Add(url);
-            Process.Start(psi)?.Dispose();
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            Log.Write($"could not open '{url}': {e.Message}");
-        }
     }
 
     public void Dispose()

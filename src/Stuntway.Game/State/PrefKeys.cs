@@ -34,4 +34,7 @@ public static class SceneNames
     public const string GamePlayStuntEasy = "03_GamePlayStuntEasy";
     public const string GamePlayPro = "03_GamePlayPro";
     public const string MainMenu = "MainMenu";
+    /// <summary>The loading screen the splash leads to: consent question, boot wait, then the main menu.</summary>
+    public const string Loading = "00_Loading";
+    public const string Runner = "Runner";
 }

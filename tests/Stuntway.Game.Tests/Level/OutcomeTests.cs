@@ -211,7 +211,7 @@ public class OutcomeTests
     }
 
     [Fact]
-    public void MainMenu_shows_the_loading_screen_and_stays_when_the_menu_is_not_built()
+    public void MainMenu_shows_the_loading_screen_and_loads_the_menu_a_second_later()
     {
         using var w = new GameWorld();
         var gm = w.StartRace();
@@ -221,9 +221,10 @@ public class OutcomeTests
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(LevelSelection.directAccess);
         Assert.True(w.Active("LoadingScreen"));
-        w.Seconds(1.1);
-        Assert.True(w.Log.Contains("'MainMenu' is not in this build yet"));
-        Assert.False(w.Active("LoadingScreen"));
+        w.Seconds(0.9);
+        Assert.Equal(SceneNames.GamePlayStuntEasy, w.World.Scenes.ActiveScene.Name);
+        w.Seconds(0.2);
+        Assert.Equal(SceneNames.MainMenu, w.World.Scenes.ActiveScene.Name);
     }
 
     [Fact]

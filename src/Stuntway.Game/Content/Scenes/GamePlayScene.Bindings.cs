@@ -5,6 +5,7 @@ using Stuntway.Engine.Storage;
 using Stuntway.Engine.Ui.Widgets;
 using Stuntway.Game.Content.Art;
 using Stuntway.Game.Content.Levels;
+using Stuntway.Game.Frontend;
 using Stuntway.Game.Level;
 using Stuntway.Game.State;
 namespace Stuntway.Game.Content.Scenes;
@@ -67,6 +68,8 @@ public static partial class GamePlayScene
         Bound(panels.AskForReward, gm, nameof(GameManager.AskForReward));
         AddPanelButtons(panels, gm);
         KeysDriveTheCar(hud, controls, prompts, panels);
+        // Keeps a playable frame rate: lowers the 3D view's resolution while frames are slow.
+        Obj(nameof(QualitySettingsAdjusterScript)).AddComponent<QualitySettingsAdjusterScript>(q => { q.thisSceneType = SceneType.Gameplay; q.GM = gm; });
         return gm;
     }
 

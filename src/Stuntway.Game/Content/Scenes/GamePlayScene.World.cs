@@ -48,19 +48,7 @@ public static partial class GamePlayScene
         var soundObj = Obj("SoundManager");
         var bg = Obj("Music", soundObj.Transform).AddComponent<AudioSource>(a => { a.Loop = true; a.MixerGroup = "Music"; });
         var fx = Obj("Effects", soundObj.Transform).AddComponent<AudioSource>(a => a.MixerGroup = "Effects");
-        soundObj.AddComponent<SoundManager>(s =>
-        {
-            s.BgSource = bg;
-            s.ClickSource = fx;
-            s.GPSound = Sounds.Tune("GamePlay", [220f, 277f, 330f, 277f], 0.4f);
-            s.LevelComplete = Sounds.Tone("LevelComplete", 660f, 0.8f, slide: 440f);
-            s.LevelFail = Sounds.Tone("LevelFail", 330f, 0.8f, slide: -200f);
-            s.ApplauseSound = Sounds.Tone("Applause", 900f, 0.6f, 0.2f, -300f);
-            s.BtnClick = Sounds.Tone("Click", 1200f, 0.05f);
-            s.CpSound = Sounds.Tone("Checkpoint", 880f, 0.25f);
-            s.GemSound = Sounds.Tone("Gem", 1320f, 0.15f);
-            s.SignalSounds = [Sounds.Tone("Signal0", 440f, 0.3f), Sounds.Tone("Signal1", 440f, 0.3f), Sounds.Tone("Signal2", 440f, 0.3f), Sounds.Tone("Go", 880f, 0.6f)];
-        });
+        soundObj.AddComponent<SoundManager>(s => GameSounds.Fill(s, bg, fx));
     }
 
     /// <summary>

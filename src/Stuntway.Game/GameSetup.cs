@@ -18,5 +18,6 @@ public static class GameSetup
         Content.Scenes.TestTrackScene.Register(world);
         world.Scenes.Register(Content.Scenes.WidgetGalleryScene.Name, Content.Scenes.WidgetGalleryScene.Build);
         world.Scenes.Register(Content.Scenes.AdsDemoScene.Name, Content.Scenes.AdsDemoScene.Build);
+        Content.Scenes.RunnerScene.Register(world);
     }
 }

@@ -15,6 +15,8 @@ public static class PrefKeys
     public const string ComesFirstTime = "ComesFirstTime";
     public const string FirstPlay = "FirstPlay";
     public const string Unlocked = "Unlocked";
+    /// <summary>The runner mini-game's best score.</summary>
+    public const string highScore = "highScore";
 
     /// <summary>"MaxPlayed" followed by the mode number: how many levels of that mode are open beyond the first.</summary>
     public static string MaxPlayedOf(int mode) => MaxPlayed + mode.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -34,4 +36,6 @@ public static class SceneNames
     public const string GamePlayStuntEasy = "03_GamePlayStuntEasy";
     public const string GamePlayPro = "03_GamePlayPro";
     public const string MainMenu = "MainMenu";
+    /// <summary>The runner mini-game.</summary>
+    public const string Runner = "Runner";
 }

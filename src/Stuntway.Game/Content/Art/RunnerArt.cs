@@ -5,7 +5,8 @@ using Stuntway.Engine.Rendering;
 namespace Stuntway.Game.Content.Art;
 
 /// <summary>
-/// Every picture of the runner, drawn once per world on first use (a restart reuses them). Sizes
+/// Every picture of the runner, drawn once per run of the program on first use, like the icon sheets
+/// of <see cref="GameArt"/> (the pictures never change once drawn, so worlds and restarts share them). Sizes
 /// are in world units of the runner's play area (2.5 units high): pixels per unit are chosen so
 /// that the car and the obstacles are sharp in a 720p window.
 /// </summary>
@@ -15,7 +16,9 @@ public sealed class RunnerArt
     /// <summary>How far each layer piece reaches past its spacing at each end (world units).</summary>
     public const float Lip = 0.2f;
 
-    public static RunnerArt Of(World world) => world.Service(_ => new RunnerArt());
+    static readonly Lazy<RunnerArt> shared = new(() => new RunnerArt());
+
+    public static RunnerArt Shared => shared.Value;
 
     public Dictionary<string, Sprite> Car { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, Sprite> Obstacles { get; } = new(StringComparer.Ordinal);

@@ -37,7 +37,7 @@ public static class RunnerScene
 
     static void Build(World world)
     {
-        var art = RunnerArt.Of(world);
+        var art = RunnerArt.Shared;
         Cameras();
         Scenery(art, out var layers);
         Player(art);
@@ -208,7 +208,7 @@ public static class RunnerScene
         foreach (var k in kinds)
             world.Templates.Register(k.Name, () =>
             {
-                var art = RunnerArt.Of(world);
+                var art = RunnerArt.Shared;
                 var go = new GameObject(k.Name);
                 go.Transform.Position = new Vector3(SpawnX, k.Y, 0);
                 var frames = k.Frames.Select(f => art.Obstacles[f]).ToArray();

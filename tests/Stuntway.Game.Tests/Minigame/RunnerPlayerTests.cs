@@ -63,7 +63,7 @@ public sealed class RunnerPlayerTests
         var (peak, seconds) = Jump(r, Press(r, how), holdFrames: 1000);
         float curveMax = Enumerable.Range(0, 101).Max(i => r.Player._yAnimation!.Evaluate(i / 100f));
         Assert.Equal(r.Player.jumpHeight * curveMax, peak, 3);
-        Assert.Equal(1.5f, peak, 3); // 5 x 0.3 with the scene's curve
+        Assert.Equal(1.3f, peak, 3); // 5 x 0.26 with the scene's curve
         Assert.InRange(seconds, r.Player.jumpDuration, r.Player.jumpDuration + 2 / 60.0);
     }
 
@@ -77,7 +77,7 @@ public sealed class RunnerPlayerTests
         var (half, halfSeconds) = Jump(r, Press(r, how), holdFrames: 20);
         Assert.InRange(tap, 0.6f, 1.0f);
         Assert.InRange(tapSeconds, 0.64, 0.7);
-        Assert.InRange(half, tap, 1.5f);
+        Assert.InRange(half, tap, 1.3f);
         Assert.InRange(halfSeconds, tapSeconds, 0.95);
         Assert.False(r.Player.isLowJump); // reset on landing
     }

@@ -127,9 +127,9 @@ public static class RunnerScene
         go.AddComponent<PlayerControler>(p => p._yAnimation = JumpCurve());
     }
 
-    /// <summary>The jump's height over its progress: a parabola peaking at 0.3 of the jump height halfway.</summary>
+    /// <summary>The jump's height over its progress: a parabola peaking at 0.26 of the jump height halfway (1.3 units).</summary>
     public static AnimationCurve JumpCurve() =>
-        new(new Keyframe(0f, 0f, 0f, 1.2f), new Keyframe(0.5f, 0.3f, 0f, 0f), new Keyframe(1f, 0f, -1.2f, 0f));
+        new(new Keyframe(0f, 0f, 0f, 1.04f), new Keyframe(0.5f, 0.26f, 0f, 0f), new Keyframe(1f, 0f, -1.04f, 0f));
 
     static GameControl Control(World world, MoveLeftCycle[] layers)
     {
@@ -172,7 +172,7 @@ public static class RunnerScene
         start.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(420, 130));
         var title = UiFactory.Title(start, "Title", "STUNT DASH", 80f);
         title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, 190), new Vector2(1400, 120), new Vector2(0.5f, 1));
-        var hint = UiFactory.Text(start, "Hint", "Up, Space, A or click to jump (hold for higher)  ·  Down to duck", UiStyle.SmallSize + 4, rectSize: new Vector2(1500, 50));
+        var hint = UiFactory.Text(start, "Hint", "Jump: Up, Space, pad A or a click (hold for higher)  ·  Duck: Down", UiStyle.SmallSize + 4, rectSize: new Vector2(1500, 50));
         hint.OutlineColor = UiStyle.Ink; hint.OutlineWidth = 2;
         hint.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(1500, 50), new Vector2(0.5f, 1));
         control.startButton = start.GameObject;

@@ -15,6 +15,8 @@ public sealed class RunnerArt
     public const float SpritePixelsPerUnit = 288f;
     /// <summary>How far each layer piece reaches past its spacing at each end (world units).</summary>
     public const float Lip = 0.2f;
+    /// <summary>Height of the sky band with the mountains (world units), from the band's foot.</summary>
+    public const float MountainBand = 1.7f;
 
     static readonly Lazy<RunnerArt> shared = new(() => new RunnerArt());
 
@@ -22,7 +24,6 @@ public sealed class RunnerArt
 
     public Dictionary<string, Sprite> Car { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, Sprite> Obstacles { get; } = new(StringComparer.Ordinal);
-    public Sprite Sky { get; }
     public Sprite Sun { get; }
     public Sprite[] Clouds { get; }
     public Sprite[] Mountains { get; }
@@ -45,18 +46,15 @@ public sealed class RunnerArt
             Obstacles[name] = Make(obTex, obCells[i], new Vector2(0.5f, pivotY), SpritePixelsPerUnit, name);
         }
 
-        var sky = RunnerSceneryArt.Sky();
-        Sky = Make(sky, new Rect(0, 0, sky.Width, sky.Height), new Vector2(0.5f, 0.5f), sky.Height / 2.6f, "sky");
         var sun = RunnerSceneryArt.Sun();
         Sun = Make(sun, new Rect(0, 0, sun.Width, sun.Height), new Vector2(0.5f, 0.5f), 160f, "sun");
 
-        Clouds = new Sprite[2];
+        Clouds = new Sprite[3];
+        for (int v = 0; v < 3; v++) Clouds[v] = Piece(RunnerSceneryArt.Cloud(v), 160f, "cloud" + v, bottom: false);
+        // The far band is blurred by distance anyway: 100 pixels a unit is plenty.
         Mountains = new Sprite[2];
         for (int v = 0; v < 2; v++)
-        {
-            Clouds[v] = Piece(RunnerSceneryArt.Clouds(v, Wide(5f, 160), Px(0.8f, 160)), 160f, "clouds" + v, bottom: false);
-            Mountains[v] = Piece(RunnerSceneryArt.Mountains(v, Wide(5f, 160), Px(1.1f, 160), Px(Lip, 160)), 160f, "mountains" + v, bottom: true);
-        }
+            Mountains[v] = Piece(RunnerSceneryArt.Mountains(v, Wide(5f, 100), Px(MountainBand, 100), Px(Lip, 100), Px(1.1f, 100)), 100f, "mountains" + v, bottom: true);
         Hills = Piece(RunnerSceneryArt.Hills(Wide(5f, 200), Px(0.75f, 200), Px(Lip, 200)), 200f, "hills", bottom: true);
         Road = Piece(RunnerSceneryArt.Road(Wide(2.5f, 288), Px(0.6f, 288), Px(Lip, 288)), 288f, "road", bottom: false, top: true);
     }

@@ -6,8 +6,8 @@ using static Stuntway.Game.Content.Art.PixelPainter;
 namespace Stuntway.Game.Content.Art;
 
 /// <summary>
-/// The runner's scenery at dusk: the sky and the sun (still), and the pieces of the scrolling
-/// layers: clouds, far mountains, near hills with trees, and the road. Every piece is wider than
+/// The runner's scenery at dusk: the sun (still), and the pieces of the scrolling layers: clouds,
+/// the sky band with far mountains, near hills with trees, and the road. Every piece is wider than
 /// the spacing of its layer by a lip at each end whose content is plain (sky, a flat ridge, bare
 /// road), so neighbouring pieces overlap without a visible seam even when a wrap leaves them a
 /// little apart.
@@ -17,15 +17,9 @@ internal static class RunnerSceneryArt
     static readonly Color Ink = Color.FromHex(0x0D1330);
     static Vector2 V(float x, float y) => new(x, y);
 
-    public static Texture2D Sky()
-    {
-        var t = new Texture2D(4, 256, "runner-sky");
-        var p = new PixelPainter(t, 0, 0, 4, 256);
-        p.Fill(Box(-2, -2, 6, 150), Color.FromHex(0x14204F), Color.FromHex(0x4A5FC0), 0, null, 0, 150);
-        p.Fill(Box(-2, 149, 6, 260), Color.FromHex(0x4A5FC0), Color.FromHex(0xFFA46B), 0, null, 149, 256);
-        t.Apply();
-        return t;
-    }
+    /// <summary>The sky at the top of the view, the colour the camera clears to above the sky band.</summary>
+    public static readonly Color SkyTop = Color.FromHex(0x2C3A8C);
+    static readonly Color SkyHorizon = Color.FromHex(0xFFA46B);
 
     public static Texture2D Sun()
     {
@@ -37,39 +31,39 @@ internal static class RunnerSceneryArt
         return t;
     }
 
-    /// <summary>Two or three soft clouds away from the piece's ends.</summary>
-    public static Texture2D Clouds(int variant, int width, int height)
+    /// <summary>One soft cloud; each is a piece of its own, so only its own pixels are drawn.</summary>
+    public static Texture2D Cloud(int variant)
     {
-        var t = new Texture2D(width, height, "runner-clouds" + variant);
-        var rng = new System.Random(17 + variant);
-        int count = 2 + variant;
-        for (int c = 0; c < count; c++)
-        {
-            int w = 150 + rng.Next(80), h = 70;
-            int x = 70 + c * (width - 140 - w) / Math.Max(1, count - 1);
-            int y = 10 + rng.Next(height - h - 20);
-            var p = Region(t, x, y, w, h);
-            var puff = Union(Circle(w * 0.3f, 44, 24), Circle(w * 0.55f, 34, 30), Circle(w * 0.78f, 46, 20), Box(w * 0.12f, 44, w * 0.9f, 64, 10));
-            p.Fill(puff, Color.FromHex(0xFFF1E6).WithAlpha(0.9f), Color.FromHex(0xF7A8A0).WithAlpha(0.85f), 0, null, 10, 64);
-        }
+        int w = 200 + 40 * variant, h = 84;
+        var t = new Texture2D(w, h, "runner-cloud" + variant);
+        var p = new PixelPainter(t, 0, 0, w, h);
+        var puff = Union(Circle(w * 0.3f, 50, 24 + 3 * variant), Circle(w * 0.55f, 38, 30), Circle(w * 0.78f, 52, 20), Box(w * 0.1f, 50, w * 0.92f, 74, 12));
+        p.Fill(puff, Color.FromHex(0xFFF1E6).WithAlpha(0.92f), Color.FromHex(0xF7A8A0).WithAlpha(0.88f), 0, null, 10, 74);
         t.Apply();
         return t;
     }
 
-    /// <summary>A mountain range whose ridge comes down to the same height at both ends.</summary>
-    public static Texture2D Mountains(int variant, int width, int height, int lip)
+    /// <summary>
+    /// The sky band with a mountain range in front, opaque: the sky's gradient runs from the clear
+    /// colour at the top to the sunset at the foot of the mountains, the same at every x, and the
+    /// ridge comes down to the same height at both ends, so pieces join without a seam. One opaque
+    /// band costs far less to draw than a full-screen sky behind see-through mountains.
+    /// </summary>
+    public static Texture2D Mountains(int variant, int width, int height, int lip, int ridgeHeight)
     {
         var t = new Texture2D(width, height, "runner-mountains" + variant);
+        var sky = new PixelPainter(t, 0, 0, width, height);
+        sky.Fill(Box(-4, -4, width + 4, height + 4), SkyTop, SkyHorizon, 0, null, 0, height - ridgeHeight * 0.25f);
         var rng = new System.Random(5 + variant);
         int peaks = 3 + variant;
         var px = new float[peaks]; var ph = new float[peaks]; var pw = new float[peaks];
         for (int i = 0; i < peaks; i++)
         {
             px[i] = lip + 60 + (width - 2 * lip - 120) * (i + 0.5f) / peaks + rng.Next(-30, 30);
-            ph[i] = height * (0.45f + 0.4f * (float)rng.NextDouble());
+            ph[i] = ridgeHeight * (0.45f + 0.4f * (float)rng.NextDouble());
             pw[i] = 90 + rng.Next(60);
         }
-        float edge = height * 0.18f;
+        float edge = ridgeHeight * 0.18f;
         FillRidge(t, lip, x =>
         {
             float h = edge;
@@ -168,7 +162,11 @@ internal static class RunnerSceneryArt
                 float cover = Math.Clamp(h - y, 0f, 1f);
                 if (cover <= 0) break;
                 var c = Color.Lerp(bottom, top, y / peak);
-                px[y * t.Width + x] = c.WithAlpha(cover).To32();
+                // Over what is already there (the sky band, or nothing).
+                var under = px[y * t.Width + x].ToColor();
+                float a = cover + under.A * (1 - cover);
+                var rgb = (new Vector3(c.R, c.G, c.B) * cover + new Vector3(under.R, under.G, under.B) * under.A * (1 - cover)) / MathF.Max(a, 1e-6f);
+                px[y * t.Width + x] = new Color(rgb.X, rgb.Y, rgb.Z, a).To32();
             }
         }
     }

@@ -58,23 +58,32 @@ public static class RunnerScene
         var cam = main.AddComponent<Camera>(c =>
         {
             c.Orthographic = true; c.OrthographicSize = ViewHalfHeight; c.NearClipPlane = 0.1f; c.FarClipPlane = 50f;
-            c.ClearFlags = CameraClearFlags.SolidColor; c.BackgroundColor = Color.FromHex(0x4A5FC0);
+            c.ClearFlags = CameraClearFlags.SolidColor; c.BackgroundColor = RunnerSceneryArt.SkyTop;
         });
         main.AddComponent<LetterboxViewport>(l => l.Camera = cam);
     }
 
     static void Scenery(RunnerArt art, out MoveLeftCycle[] layers)
     {
-        var sky = SpriteObject("Sky", art.Sky, new Vector3(0, 0, 0), -20);
-        sky.Transform.LocalScale = new Vector3(4.8f / art.Sky.WorldSize.X, 1f, 1f);
-        SpriteObject("Sun", art.Sun, new Vector3(1.15f, -0.15f, 0), -19);
+        SpriteObject("Sun", art.Sun, new Vector3(1.15f, 0.05f, 0), -11);
         layers =
         [
-            Layer("Clouds", 0.1f, 5f, [art.Clouds[0], art.Clouds[1]], 0.75f, -15),
+            Clouds(art),
             Layer("Mountains", 0.25f, 5f, [art.Mountains[0], art.Mountains[1]], -0.95f, -12),
             Layer("Hills", 0.5f, 5f, [art.Hills], -0.9f, -9),
             Layer("Road", 1f, 2.5f, [art.Road], GroundY, -5),
         ];
+    }
+
+    /// <summary>Six clouds spread over the wrap strip at different heights, each a piece of the layer.</summary>
+    static MoveLeftCycle Clouds(RunnerArt art)
+    {
+        var go = new GameObject("Clouds");
+        var pieces = new Transform[6];
+        float[] heights = [0.85f, 0.55f, 0.95f, 0.7f, 0.9f, 0.5f];
+        for (int i = 0; i < pieces.Length; i++)
+            pieces[i] = SpriteObject("Clouds" + i, art.Clouds[i % art.Clouds.Length], new Vector3(-10f + 20f / 6f * (i + 0.5f) + (i % 2) * 0.6f, heights[i], 0), -10, go.Transform).Transform;
+        return go.AddComponent<MoveLeftCycle>(m => { m.parallaxFactor = 0.1f; m.environment = pieces; });
     }
 
     /// <summary>A layer of pieces every <paramref name="spacing"/> units across the wrap strip (−10 to 10).</summary>

@@ -53,9 +53,10 @@ internal static class RunnerBench
     {
         var control = GameControl.instance!;
         bool jump = false, duck = false;
-        foreach (var pool in control.obstaclesSpawner!.Pools)
+        var pools = control.obstaclesSpawner!.Pools;
+        for (int p = 0; p < pools.Count; p++) // by index: an interface enumerator would allocate every frame
         {
-            var objects = pool.Objects;
+            var objects = pools[p].Objects;
             for (int i = 0; i < objects.Count; i++)
             {
                 var o = objects[i];

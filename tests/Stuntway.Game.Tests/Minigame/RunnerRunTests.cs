@@ -28,6 +28,30 @@ public sealed class RunnerRunTests
     }
 
     [Theory]
+    [InlineData("Enter")]
+    [InlineData("pad A")]
+    public void Enter_or_the_pads_A_presses_start_and_after_a_crash_restart(string how)
+    {
+        using var r = new RunnerFixture();
+        void Press()
+        {
+            if (how == "Enter") r.World.Input.TapKey(Key.Enter);
+            else r.World.Input.SetPadButton(PadButton.A, true);
+            r.Frames(1);
+            r.World.Input.SetPadButton(PadButton.A, false);
+            r.Frames(1);
+        }
+        Press();
+        Assert.False(GameControl.isGameStopped);
+        Assert.True(r.Game.Until(() => GameControl.isGameStopped, 30), "no obstacle reached the car");
+        var before = r.Control;
+        Press();
+        r.Frames(1);
+        Assert.NotSame(before, r.Control); // the scene was loaded again
+        Assert.True(r.Game.Active("startButton"));
+    }
+
+    [Theory]
     [InlineData(3, 6, 6)]  // a better run is stored
     [InlineData(9, 6, 9)]  // a worse one leaves the best alone
     public void The_best_is_stored_when_the_run_ends_and_shown_only_after_a_restart(int best, int runSeconds, int storedAfter)

@@ -178,6 +178,7 @@ public static class RunnerScene
         var start = UiFactory.Button(canvas, "startButton", "START", ButtonKind.Primary, new Vector2(420, 130), icon: GameArt.Icon("play"));
         start.OnClick.Bind(control, nameof(GameControl.StartGame));
         start.DefaultFocus = true;
+        start.GameObject.AddComponent<SelectWhenShown>();
         start.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(420, 130));
         var title = UiFactory.Title(start, "Title", "STUNT DASH", 80f);
         title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, 190), new Vector2(1400, 120), new Vector2(0.5f, 1));
@@ -189,6 +190,7 @@ public static class RunnerScene
         var restart = UiFactory.Button(canvas, "restartButton", "RESTART", ButtonKind.Confirm, new Vector2(440, 130), icon: GameArt.Icon("restart"));
         restart.OnClick.Bind(control, nameof(GameControl.RestartGame));
         restart.DefaultFocus = true;
+        restart.GameObject.AddComponent<SelectWhenShown>();
         restart.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(440, 130));
         var over = UiFactory.Title(restart, "Title", "CRASH!", 96f);
         over.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, 180), new Vector2(1000, 130), new Vector2(0.5f, 1));

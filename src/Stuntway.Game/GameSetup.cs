@@ -22,5 +22,6 @@ public static class GameSetup
         Content.Scenes.Garage.GarageScene.Register(world);
         world.Scenes.Register(Content.Scenes.WidgetGalleryScene.Name, Content.Scenes.WidgetGalleryScene.Build);
         world.Scenes.Register(Content.Scenes.AdsDemoScene.Name, Content.Scenes.AdsDemoScene.Build);
+        Content.Scenes.RunnerScene.Register(world);
     }
 }

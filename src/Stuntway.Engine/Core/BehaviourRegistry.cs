@@ -11,7 +11,11 @@ internal sealed class BehaviourRegistry
     readonly List<Behaviour> live = new();
     readonly List<Behaviour> joining = new();
     readonly List<Behaviour> deferredAwake = new();
-    readonly List<Behaviour> awaitingStart = new();
+    List<Behaviour> awaitingStart = new();
+    // The batch being started; swapped with awaitingStart so that behaviours waiting on inactive
+    // objects (pooled copies, hidden panels) cost no garbage each frame.
+    List<Behaviour> startBatch = new();
+    bool startingBatch;
     int constructionDepth;
     bool walking;
     readonly World world;
@@ -115,10 +119,26 @@ internal sealed class BehaviourRegistry
     {
         if (awaitingStart.Count == 0) return;
         // Starts may create more behaviours; those start at the next call.
-        var batch = awaitingStart.ToArray();
-        awaitingStart.Clear();
-        foreach (var b in batch)
+        if (startingBatch)
         {
+            // A start step that runs the start steps: the batch list is in use, so copy.
+            var copy = awaitingStart.ToArray();
+            awaitingStart.Clear();
+            RunStarts(copy);
+            return;
+        }
+        (startBatch, awaitingStart) = (awaitingStart, startBatch);
+        awaitingStart.Clear();
+        startingBatch = true;
+        try { RunStarts(startBatch); }
+        finally { startBatch.Clear(); startingBatch = false; }
+    }
+
+    void RunStarts(IReadOnlyList<Behaviour> batch)
+    {
+        for (int i = 0; i < batch.Count; i++)
+        {
+            var b = batch[i];
             if (b.IsDestroyed || b.Started) continue;
             if (!b.IsActiveAndEnabled) { awaitingStart.Add(b); continue; }
             b.Started = true;

@@ -59,6 +59,10 @@ public sealed class ScriptCommands
                 c.Out.WriteLine($"{k} = {v} ({v.Kind.ToString().ToLowerInvariant()})");
             return null;
         }));
+        // A key held across other commands: `hold KEY` presses it until `release KEY` (a duck through a
+        // wait, a screenshot while it is still down); `key KEY SECONDS` lets go when its time is up.
+        Add(new("hold", 1, 1, "hold KEY", (c, a) => { c.World.Input.SetKey(ParseKey(a[0])!.Value, true); return null; }, KnownKey));
+        Add(new("release", 1, 1, "release KEY", (c, a) => { c.World.Input.SetKey(ParseKey(a[0])!.Value, false); return null; }, KnownKey));
         Add(new("dump-notices", 0, 0, "dump-notices", (c, _) =>
         {
             foreach (var n in c.World.Prefs.Notices) c.Out.WriteLine("notice: " + n.Notice);
@@ -72,6 +76,8 @@ public sealed class ScriptCommands
     public ScriptCommand? Find(string name) => table.GetValueOrDefault(name);
 
     public static double ParseSeconds(string s) => double.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
+
+    static string? KnownKey(string[] a) => ParseKey(a[0]) is null ? $"unknown key '{TextLimit.Cut(a[0])}'" : null;
 
     /// <summary>The longest wait a script may ask for: a day of game time.</summary>
     public const double MaxSeconds = 24 * 60 * 60;

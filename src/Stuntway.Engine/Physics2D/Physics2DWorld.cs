@@ -11,6 +11,8 @@ public sealed class Physics2DWorld
     readonly List<Rigidbody2D> bodies = new();
     HashSet<(Collider2D, Collider2D)> before = new(), now = new();
     readonly List<Behaviour> targets = new();
+    // The colliders as they were when the step began (a callback may add or remove some); reused so a step allocates nothing.
+    readonly List<Collider2D> snapshot = new();
 
     public static Physics2DWorld Of(World world) => world.Service(w => new Physics2DWorld(w));
 
@@ -34,7 +36,8 @@ public sealed class Physics2DWorld
 
         (before, now) = (now, before);
         now.Clear();
-        var snapshot = colliders.ToArray();
+        snapshot.Clear();
+        snapshot.AddRange(colliders);
         foreach (var a in snapshot)
         {
             if (!a.IsLive || a.GameObject.GetComponentInParent<Rigidbody2D>() is null) continue;
@@ -54,13 +57,17 @@ public sealed class Physics2DWorld
     void Deliver(Collider2D self, Collider2D other)
     {
         targets.Clear();
-        foreach (var c in self.GameObject.Components)
-            if (c is Behaviour b && b.Awoken) targets.Add(b);
+        AddBehaviours(self.GameObject);
         var rb = self.GameObject.GetComponentInParent<Rigidbody2D>();
-        if (rb is not null && !ReferenceEquals(rb.GameObject, self.GameObject))
-            foreach (var c in rb.GameObject.Components)
-                if (c is Behaviour b && b.Awoken) targets.Add(b);
+        if (rb is not null && !ReferenceEquals(rb.GameObject, self.GameObject)) AddBehaviours(rb.GameObject);
         foreach (var b in targets)
             if (!b.IsDestroyed && b.GameObject.ActiveInHierarchy) b.RunTriggerEnter2D(other);
+    }
+
+    void AddBehaviours(GameObject go)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && b.Awoken) targets.Add(b);
     }
 }

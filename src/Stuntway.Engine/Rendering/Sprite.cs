@@ -21,12 +21,13 @@ public sealed class Sprite
 
     Sprite(Texture2D texture, Rect rect, Vector2 pivot) { Texture = texture; Rect = rect; Pivot = pivot; }
 
-    public static Sprite Create(Texture2D texture, Rect rect, Vector2 pivot, string name = "")
+    public static Sprite Create(Texture2D texture, Rect rect, Vector2 pivot, string name = "", float pixelsPerUnit = 100f)
     {
+        if (!(pixelsPerUnit > 0)) throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), "pixels per unit must be above 0");
         ArgumentNullException.ThrowIfNull(texture);
         if (rect.Width <= 0 || rect.Height <= 0 || rect.X < 0 || rect.Y < 0 || rect.XMax > texture.Width + 1e-3f || rect.YMax > texture.Height + 1e-3f)
             throw new ArgumentOutOfRangeException(nameof(rect), $"sprite rectangle {rect} lies outside the {texture.Width}x{texture.Height} texture");
-        return new Sprite(texture, rect, pivot) { Name = name };
+        return new Sprite(texture, rect, pivot) { Name = name, PixelsPerUnit = pixelsPerUnit };
     }
 
     /// <summary>The whole texture, pivot in the middle.</summary>

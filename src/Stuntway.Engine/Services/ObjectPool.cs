@@ -67,6 +67,21 @@ public sealed class ObjectPool
         return go;
     }
 
+    /// <summary>
+    /// A free copy left inactive, for a caller that places it before activating it; a new one when
+    /// none is free and the pool may grow; otherwise null. The copy stays free until it is activated.
+    /// </summary>
+    public GameObject? GetInactive()
+    {
+        Prune();
+        foreach (var go in objects)
+            if (!go.ActiveSelf) return go;
+        if (!CanGrow) return null;
+        var made = Make();
+        objects.Add(made);
+        return made;
+    }
+
     /// <summary>Takes a copy back (deactivates it); false when it is not one of this pool's.</summary>
     public bool Return(GameObject go)
     {

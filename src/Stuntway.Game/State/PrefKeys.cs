@@ -15,6 +15,8 @@ public static class PrefKeys
     public const string ComesFirstTime = "ComesFirstTime";
     public const string FirstPlay = "FirstPlay";
     public const string Unlocked = "Unlocked";
+    /// <summary>The runner mini-game's best score.</summary>
+    public const string highScore = "highScore";
 
     /// <summary>"MaxPlayed" followed by the mode number: how many levels of that mode are open beyond the first.</summary>
     public static string MaxPlayedOf(int mode) => MaxPlayed + mode.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -36,5 +38,6 @@ public static class SceneNames
     public const string MainMenu = "MainMenu";
     /// <summary>The loading screen the splash leads to: consent question, boot wait, then the main menu.</summary>
     public const string Loading = "00_Loading";
+    /// <summary>The runner mini-game.</summary>
     public const string Runner = "Runner";
 }

@@ -33,7 +33,22 @@ public static class TrackBuilder
         var layout = TrackLayout.Compute(level);
         var root = new GameObject(name);
         var t = root.Transform;
+        // The order of the parts is the order of the template's children.
+        BuildRoad(t, layout, level);
+        BuildFallZone(t, layout);
+        BuildGems(t, layout, level);
+        BuildCheckpoints(t, layout, level);
+        BuildFinish(t, layout);
+        BuildRespawnPoint(t, layout);
+        BuildWaypoints(t, layout, level);
+        BuildCutScenes(root, layout, level);
+        root.AddComponent<LevelRespawns>(r => r.ReposChances = level.ReposChances);
+        return root;
+    }
 
+    /// <summary>Road and rails: static meshes, drawn from the batches, with mesh colliders on the road layer.</summary>
+    static void BuildRoad(Transform t, TrackLayout layout, LevelData level)
+    {
         var roadMesh = TrackMeshes.Road(layout);
         var road = Child("Road", t, Layers.Road);
         road.AddComponent<MeshRenderer>(m => { m.Mesh = roadMesh; m.Material = RoadMaterial; m.Static = true; });
@@ -42,13 +57,21 @@ public static class TrackBuilder
         var rails = Child("Rails", t, Layers.Road);
         rails.AddComponent<MeshRenderer>(m => { m.Mesh = railMesh; m.Material = RailMaterial; m.Static = true; });
         rails.AddComponent<MeshCollider>(c => c.Mesh = railMesh);
+    }
 
+    /// <summary>The fall zone: a trigger box 12 m below the lowest road, 200 m wider than the track, that puts a fallen car back.</summary>
+    static void BuildFallZone(Transform t, TrackLayout layout)
+    {
         var (min, max) = layout.Bounds();
         var fall = Child("FallZone", t, Layers.Trigger);
         fall.Transform.LocalPosition = new Vector3((min.X + max.X) / 2, min.Y - 12f, (min.Z + max.Z) / 2);
         fall.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(max.X - min.X + 200f, 10f, max.Z - min.Z + 200f); });
         fall.AddComponent<Teleporter>();
+    }
 
+    /// <summary>Gems: spinning models over a trigger, with the burst shown when one is picked up.</summary>
+    static void BuildGems(Transform t, TrackLayout layout, LevelData level)
+    {
         var gemMesh = Primitives.Gem(0.55f, 1.1f);
         var gems = Child("Gems", t);
         for (int i = 0; i < level.Gems.Length; i++)
@@ -66,7 +89,11 @@ public static class TrackBuilder
             pe.AddComponent<CoinGrabbingPE>(c => c.OnGrabPE = effects);
             g.AddComponent<Checkpoint>(c => { c.PType = PickType.Gem; c.YOffset = 2f; });
         }
+    }
 
+    /// <summary>Checkpoints: a yellow arch over the road with a trigger as wide as the road there.</summary>
+    static void BuildCheckpoints(Transform t, TrackLayout layout, LevelData level)
+    {
         var cps = Child("Checkpoints", t);
         for (int i = 0; i < level.Checkpoints.Length; i++)
         {
@@ -76,7 +103,11 @@ public static class TrackBuilder
             c.AddComponent<MeshRenderer>(m => { m.Mesh = Arch("Arch", w, new Color32(255, 200, 30, 255)); m.Material = ArchMaterial; });
             c.AddComponent<Checkpoint>(k => { k.PType = PickType.Cp; k.YOffset = 1f; });
         }
+    }
 
+    /// <summary>The finish 4 m before the end: a checkered arch with its trigger, the circling finish camera and four confetti bursts.</summary>
+    static void BuildFinish(Transform t, TrackLayout layout)
+    {
         var end = layout.At(layout.Length - 4f);
         var finish = Child("Finish", t, Layers.Trigger);
         finish.Transform.LocalPosition = end.Position;
@@ -101,12 +132,19 @@ public static class TrackBuilder
         }).ToArray();
         finish.AddComponent<CompleteTrigger>(c => { c.rotatingCamera = finishCam; c.Confettis = confetti; c.RC = rc; });
         FinishApron.Build(t, layout.At(layout.Length));
+    }
 
+    static void BuildRespawnPoint(Transform t, TrackLayout layout)
+    {
         var start = layout.At(MathF.Min(StartInset, layout.Length / 2f));
         var respawn = Child("RespawnPoint", t);
         respawn.Transform.LocalPosition = start.Position + start.Up * 1f;
         respawn.Transform.LocalRotation = start.Rotation;
+    }
 
+    /// <summary>The AI path: a waypoint every spacing along the centre line, each with its target speed and whether a jump lies ahead.</summary>
+    static void BuildWaypoints(Transform t, TrackLayout layout, LevelData level)
+    {
         var waypoints = Child("Waypoints", t);
         var speeds = new List<Waypoint>();
         int n = 0;
@@ -118,7 +156,12 @@ public static class TrackBuilder
         }
         waypoints.AddComponent<WaypointPath>();
         waypoints.AddComponent<TrackWaypoints>(w => w.Plan = speeds.ToArray());
+    }
 
+    /// <summary>The start cut scene in its two variants (B reverses A's path when the level gives none) and the level info that names them.</summary>
+    static void BuildCutScenes(GameObject root, TrackLayout layout, LevelData level)
+    {
+        var t = root.Transform;
         GameObject? cutA = null, cutB = null;
         if (level.CutScene is { } cs)
         {
@@ -132,8 +175,6 @@ public static class TrackBuilder
             info.CutScene1 = cutB;
             info.CutScene1_Duration = level.CutScene?.DurationB ?? 5f;
         });
-        root.AddComponent<LevelRespawns>(r => r.ReposChances = level.ReposChances);
-        return root;
     }
 
     /// <summary>

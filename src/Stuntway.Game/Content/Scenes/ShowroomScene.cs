@@ -31,6 +31,19 @@ public static class ShowroomScene
 
     static void Build(World world)
     {
+        BuildLight(world);
+        BuildGroundAndTrack();
+        var table = BuildCar();
+        var gem = BuildEffects();
+        BuildMonitor();
+        BuildCameras();
+        var director = new GameObject("ShowroomDirector");
+        director.AddComponent<ShowroomDirector>(d => { d.Table = table.Transform; d.Gem = gem.Transform; });
+    }
+
+    /// <summary>The day sky, ambient light, shadows and fog, and the sun.</summary>
+    static void BuildLight(World world)
+    {
         var settings = RenderSettings.Of(world);
         settings.Skybox = Material.CreateSky(SkyKind.Day);
         settings.AmbientLight = new Color(0.46f, 0.50f, 0.60f);
@@ -43,8 +56,11 @@ public static class ShowroomScene
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = EngineMath.LookRotation(Vector3.Normalize(new Vector3(-0.55f, -0.7f, 0.45f)));
         sun.AddComponent<Light>(l => { l.Color = new Color(1f, 0.96f, 0.88f); l.Intensity = 1.05f; l.ShadowStrength = 0.75f; });
+    }
 
-        // Ground and track: static, so they merge into a few batches.
+    /// <summary>Ground and track: static, so they merge into a few batches.</summary>
+    static void BuildGroundAndTrack()
+    {
         var grass = Primitives.Checker(64, 8, new Color32(92, 178, 88), new Color32(80, 162, 78), "Grass");
         Model("Ground", Primitives.Plane(200, 200, 40, 8), new Material("Ground") { MainTexture = grass, Glossiness = 0.05f }, Vector3.Zero, isStatic: true);
         var road = RoadTexture();
@@ -66,8 +82,11 @@ public static class ShowroomScene
             Model("Pillar", pillar, pillarMat, new Vector3(-6.5f, 1.5f, -3 - i * 7), isStatic: true);
             Model("Pillar", pillar, pillarMat, new Vector3(6.5f, 1.5f, -3 - i * 7), isStatic: true);
         }
+    }
 
-        // The car on its turntable.
+    /// <summary>The car on its turntable, with its engine hum and nitro flames; returns the turntable.</summary>
+    static GameObject BuildCar()
+    {
         var table = Model("Turntable", Primitives.Cylinder(3.2f, 0.2f, 48), Lit("Turntable", 0x2B2D42, 0.7f, 0.6f), new Vector3(0, 0.4f, 0));
         var car = new GameObject("Car", table.Transform);
         car.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
@@ -95,8 +114,12 @@ public static class ShowroomScene
         exhaust.Transform.LocalPosition = new Vector3(0, 0.55f, 2.15f);
         exhaust.Transform.LocalRotation = EngineMath.Euler(90, 0, 0); // the jet leaves backwards (+Z)
         ParticlePresets.NitroFlames(exhaust.AddComponent<ParticleSystem>());
+        return table;
+    }
 
-        // A gem with sparkles, smoke, and a confetti shower that repeats.
+    /// <summary>A gem with sparkles, smoke, and a confetti shower that repeats; returns the gem.</summary>
+    static GameObject BuildEffects()
+    {
         var gem = Model("Gem", Primitives.Gem(0.5f, 1.1f), Lit("Gem", 0x2EE6A8, 0.9f, 0.4f), new Vector3(-4.2f, 1.6f, 2.2f));
         ParticlePresets.Sparkles(gem.AddComponent<ParticleSystem>());
         var smoke = new GameObject("Smoke");
@@ -111,8 +134,12 @@ public static class ShowroomScene
         c.Bursts.Add(new ParticleBurst(0f, 140));
         c.Bursts.Add(new ParticleBurst(1.2f, 140));
         c.Simulate(0.5f); // the first burst is already in the air when the scene opens
+        return gem;
+    }
 
-        // A monitor showing what an overhead camera sees.
+    /// <summary>A monitor showing what an overhead camera sees.</summary>
+    static void BuildMonitor()
+    {
         var picture = new RenderTexture(320, 200, "Monitor");
         var monitorCam = new GameObject("MonitorCamera");
         monitorCam.Transform.Position = new Vector3(0, 7, -6);
@@ -123,7 +150,11 @@ public static class ShowroomScene
             new Vector3(6.5f, 3.2f, -6f));
         screen.Transform.LocalRotation = EngineMath.Euler(0, -30, 0);
         screen.Transform.Position += screen.Transform.TransformDirection(new Vector3(0, 0, 0.18f));
+    }
 
+    /// <summary>The main camera and a small front view in its own corner of the window, drawn after it.</summary>
+    static void BuildCameras()
+    {
         var main = new GameObject("MainCamera") { Tag = "MainCamera" };
         main.Transform.Position = new Vector3(5.4f, 3.1f, 7.4f);
         main.Transform.LookAt(new Vector3(0.8f, 1.3f, -1.2f));
@@ -134,9 +165,6 @@ public static class ShowroomScene
         front.Transform.Position = new Vector3(0, 1.4f, -7.5f);
         front.Transform.LookAt(new Vector3(0, 0.9f, 0));
         front.AddComponent<Camera>(cam => { cam.Rect = new Rect(0.02f, 0.56f, 0.22f, 0.2f); cam.Depth = 1; cam.FieldOfView = 40; });
-
-        var director = new GameObject("ShowroomDirector");
-        director.AddComponent<ShowroomDirector>(d => { d.Table = table.Transform; d.Gem = gem.Transform; });
     }
 
     /// <summary>One second of a low, rough engine note that loops without a click (whole cycles only).</summary>

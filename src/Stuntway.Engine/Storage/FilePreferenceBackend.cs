@@ -163,7 +163,7 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
     void KeepBackup()
     {
         TryDelete(BackupTempPath);
-        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()) || Posix.link(PrimaryPath, BackupTempPath) != 0)
+        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()) || AtomicFile.Posix.link(PrimaryPath, BackupTempPath) != 0)
             File.Copy(PrimaryPath, BackupTempPath, overwrite: true);
         File.Move(BackupTempPath, BackupPath, overwrite: true);
     }
@@ -304,8 +304,7 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
 
     void SetAside(string path, string reason)
     {
-        string aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
+        string aside = AtomicFile.AsideName(path);
         try
         {
             File.Move(path, aside, overwrite: true);
@@ -333,25 +332,10 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
         return null;
     }
 
-    void SyncFolder()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
-        int fd = Posix.open(folder, 0);
-        if (fd < 0) return;
-        Posix.fsync(fd);
-        Posix.close(fd);
-    }
+    void SyncFolder() => AtomicFile.SyncFolder(folder);
 
     static void TryDelete(string path)
     {
         try { if (File.Exists(path)) File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-
-    static class Posix
-    {
-        [DllImport("libc", SetLastError = true)] public static extern int open(string path, int flags);
-        [DllImport("libc", SetLastError = true)] public static extern int fsync(int fd);
-        [DllImport("libc", SetLastError = true)] public static extern int close(int fd);
-        [DllImport("libc", SetLastError = true)] public static extern int link(string existing, string created);
     }
 }

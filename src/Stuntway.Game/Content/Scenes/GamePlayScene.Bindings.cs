@@ -67,6 +67,7 @@ public static partial class GamePlayScene
         Bound(prompts.SkipBtn, gm, nameof(GameManager.SkipCs));
         Bound(panels.AskForReward, gm, nameof(GameManager.AskForReward));
         AddPanelButtons(panels, gm);
+        TimeTrialBindings.Bind(hud, panels);
         KeysDriveTheCar(hud, controls, prompts, panels);
         // Keeps a playable frame rate: lowers the 3D view's resolution while frames are slow.
         Obj(nameof(QualitySettingsAdjusterScript)).AddComponent<QualitySettingsAdjusterScript>(q => { q.thisSceneType = SceneType.Gameplay; q.GM = gm; });

@@ -59,6 +59,7 @@ public static partial class GamePlayScene
         var signal = UiFactory.Image(hud, "SignalImage", Color.White, V(200, 200));
         signal.RectTransform.Place(V(0.5f, 0.5f), V(0, 0), V(200, 200));
 
+        TimeTrialHud.Build(hud);
         return new HudParts(numerals, levelText, coinsTxt, lifeTxt, pauseBtn, respawnBtn, speedBox, speedText, nosLabel, nos, wrongWay.GameObject, signal);
     }
 

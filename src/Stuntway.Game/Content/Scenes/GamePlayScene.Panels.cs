@@ -41,6 +41,7 @@ public static partial class GamePlayScene
         var slider = UiFactory.Slider(progression, "progressionSlider", V(800, 40), 0, 20, 0, true);
         var carImage = UiFactory.Image(progression, "CarSourceProgressionImage", Color.White, V(300, 200));
 
+        TimeTrialPanels.Build(pause, complete);
         return new PanelParts(loading, pause, complete, fail, doublePanel, progression, slider, carImage, coinsWon, doubleBtn, ask, doubleTxt);
     }
 

@@ -1,0 +1,42 @@
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Ui;
+using Stuntway.Engine.Ui.Widgets;
+using Stuntway.Game.TimeTrial;
+namespace Stuntway.Game.Content.Scenes;
+
+/// <summary>
+/// Adds the time trial to a gameplay scene: the race clock and the run behaviour on their own object,
+/// handed the heads-up and panel parts the time trial builders made (found by their names), and the
+/// ghost switch and "race this ghost" buttons bound to it.
+/// </summary>
+internal static class TimeTrialBindings
+{
+    public static TimeTrialRun Bind(GamePlayScene.HudParts hud, GamePlayScene.PanelParts panels)
+    {
+        var hudRoot = hud.PauseBtn.Transform.Parent!;
+        var complete = panels.Complete.Panel.Transform;
+        var pause = panels.Pause.Panel.Transform;
+        T? Part<T>(Transform root, string path) where T : Component => root.Find(path)?.GameObject.GetComponent<T>();
+        GameObject? Obj(Transform root, string path) => root.Find(path)?.GameObject;
+
+        var go = new GameObject("TimeTrial");
+        var clock = go.AddComponent<RaceClock>();
+        var run = go.AddComponent<TimeTrialRun>(r =>
+        {
+            r.Clock = clock;
+            r.RaceTimer = Part<Text>(hudRoot, "RaceTimerBox/RaceTimer");
+            r.SplitBanner = Obj(hudRoot, "SplitBanner");
+            r.SplitText = Part<Text>(hudRoot, "SplitBanner/SplitText");
+            r.RunTimeTxt = Part<Text>(complete, "TimeTrialResult/RunTimeTxt");
+            r.GapTxt = Part<Text>(complete, "TimeTrialResult/GapTxt");
+            r.NewBestTxt = Obj(complete, "TimeTrialResult/NewBestTxt");
+            r.BestTimeTxt = Part<Text>(complete, "TimeTrialResult/BestTimeTxt");
+            r.MedalTxt = Part<Text>(complete, "TimeTrialResult/MedalTxt");
+            r.RaceGhostBtn = Obj(complete, "RaceGhostBtn");
+            r.GhostToggleTxt = Part<Text>(pause, "GhostToggle/GhostToggleTxt");
+        });
+        Part<Button>(complete, "RaceGhostBtn")?.OnClick.Bind(run, nameof(TimeTrialRun.RaceThisGhost));
+        Part<Button>(pause, "GhostToggle")?.OnClick.Bind(run, nameof(TimeTrialRun.ToggleGhost));
+        return run;
+    }
+}

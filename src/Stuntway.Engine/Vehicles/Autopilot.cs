@@ -12,7 +12,7 @@ namespace Stuntway.Engine.Vehicles;
 /// </summary>
 public static class Autopilot
 {
-    sealed class State { public bool Wanted; public AIDriver? Driver; }
+    sealed class State { public bool Wanted; public float SpeedFactor = 1f; public AIDriver? Driver; }
 
     /// <summary>Adds the script command and the per-frame check to a world.</summary>
     internal static void Install(World world)
@@ -26,14 +26,21 @@ public static class Autopilot
     {
         var commands = ScriptCommands.Of(world);
         if (commands.Find("autopilot") is not null) return;
-        commands.Add(new ScriptCommand("autopilot", 1, 1, "autopilot on|off", (c, a) => { Set(c.World, a[0] == "on"); return null; },
-            a => a[0] is "on" or "off" ? null : $"'{a[0]}' is neither on nor off"));
+        // "slow" drives as "on" at 80 % of the path's speeds: a slower run of the same line.
+        commands.Add(new ScriptCommand("autopilot", 1, 1, "autopilot on|off|slow", (c, a) => { Set(c.World, a[0] != "off", a[0] == "slow" ? SlowFactor : 1f); return null; },
+            a => a[0] is "on" or "off" or "slow" ? null : $"'{a[0]}' is not on, off or slow"));
     }
 
-    public static void Set(World world, bool on)
+    /// <summary>The share of the path's speeds "autopilot slow" drives at.</summary>
+    public const float SlowFactor = 0.8f;
+
+    public static void Set(World world, bool on, float speedFactor = 1f)
     {
         VehicleSettings.Of(world);
-        world.Service(_ => new State()).Wanted = on;
+        var state = world.Service(_ => new State());
+        state.Wanted = on;
+        state.SpeedFactor = speedFactor;
+        if (state.Driver is { IsDestroyed: false } d) d.SpeedFactor = speedFactor;
         Apply(world, world.Service(_ => new State()));
     }
 
@@ -58,6 +65,7 @@ public static class Autopilot
         driver.Mode = AIDriveMode.FollowWaypoints;
         driver.Path ??= GameObject.FindObjectOfType<WaypointPath>();
         if (driver.Path is { } path) driver.NextWaypoint = NearestAhead(path, car.Transform);
+        driver.SpeedFactor = state.SpeedFactor;
         driver.Enabled = true;
         state.Driver = driver;
     }

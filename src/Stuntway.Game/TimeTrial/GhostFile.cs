@@ -17,6 +17,9 @@ public static class GhostFile
     const int SumBytes = 32;
     const int MaxSamples = 25 * 60 * 30; // half an hour at 25 a second
 
+    /// <summary>The reason <see cref="Parse"/> gives for a sound file of another version of the level.</summary>
+    public const string OtherLevelVersion = "it was driven on another version of the level";
+
     public static string FileName(int mode, int level) => $"ghost_{mode}_{level}.bin";
 
     public static byte[] Serialize(GhostRun run)
@@ -52,7 +55,7 @@ public static class GhostFile
         if (!(interval > 0f && interval < 10f) || count <= 0 || count > MaxSamples
             || bytes.Length != HeaderBytes + count * GhostRun.FloatsPerSample * 4 + SumBytes)
         { error = "its header does not match its size"; return null; }
-        if (driven != level) { error = "it was driven on another version of the level"; return null; }
+        if (driven != level) { error = OtherLevelVersion; return null; }
         var run = new GhostRun(interval, driven, count);
         var body = bytes[HeaderBytes..^SumBytes];
         for (int s = 0; s < count; s++)

@@ -9,7 +9,7 @@ namespace Stuntway.Game.TimeTrial;
 /// <summary>
 /// The time trial beside the level: shows the race clock, a banner with the split at each checkpoint
 /// against the best run's, and on a won level keeps the time (replacing the best only when faster)
-/// and fills the complete panel with the time, the gap to the best and "NEW BEST". It only reads the
+/// and its ghost, and fills the complete panel with the time, the gap to the best and "NEW BEST". It only reads the
 /// level manager's state; the level's outcome, coins and events are not its business.
 /// </summary>
 public sealed class TimeTrialRun : Behaviour
@@ -17,6 +17,7 @@ public sealed class TimeTrialRun : Behaviour
     public const float BannerSeconds = 2.5f;
 
     public RaceClock Clock = null!;
+    public GhostRecorder? Recorder;
     public Text? RaceTimer;
     public GameObject? SplitBanner;
     public Text? SplitText;
@@ -93,7 +94,8 @@ public sealed class TimeTrialRun : Behaviour
     {
         var result = BestTimes.Of(World.Current).Submit(gm.ModeNum, gm.CurrentLevelNum, Clock.Elapsed, Clock.Splits);
         Result = result;
-        Log.Write($"time trial: {TimeText.Format(result.Time)}" + (result.Gap is { } g ? $" ({TimeText.Gap(g)} to the best)" : "") + (result.NewBest ? ", a new best" : ""));
+        if (result.NewBest && Recorder?.Recording is { Count: > 0 } ghost) Ghosts.Of(World.Current).Save(gm.ModeNum, gm.CurrentLevelNum, ghost);
+        Log.Always($"time trial: {TimeText.Format(result.Time)}" + (result.Gap is { } g ? $" ({TimeText.Gap(g)} to the best)" : "") + (result.NewBest ? ", a new best" : ""));
         if (RunTimeTxt is not null) RunTimeTxt.Value = TimeText.Format(result.Time);
         if (GapTxt is not null)
         {

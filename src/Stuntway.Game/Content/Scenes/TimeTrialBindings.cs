@@ -21,9 +21,12 @@ internal static class TimeTrialBindings
 
         var go = new GameObject("TimeTrial");
         var clock = go.AddComponent<RaceClock>();
+        var recorder = go.AddComponent<GhostRecorder>(g => g.Clock = clock);
+        new GameObject("Ghost").AddComponent<GhostCar>(g => g.Clock = clock);
         var run = go.AddComponent<TimeTrialRun>(r =>
         {
             r.Clock = clock;
+            r.Recorder = recorder;
             r.RaceTimer = Part<Text>(hudRoot, "RaceTimerBox/RaceTimer");
             r.SplitBanner = Obj(hudRoot, "SplitBanner");
             r.SplitText = Part<Text>(hudRoot, "SplitBanner/SplitText");

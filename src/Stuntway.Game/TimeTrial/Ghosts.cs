@@ -1,0 +1,58 @@
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Services;
+using Stuntway.Engine.Storage;
+
+namespace Stuntway.Game.TimeTrial;
+
+/// <summary>
+/// The ghost of the best run of each level, one file per mode and level in the data folder, written
+/// whole or not at all. A damaged file is set aside with one line in the log; a ghost driven on
+/// another version of the level is left unused (with one line) until a new best replaces it. A world
+/// without a data folder keeps its ghosts in memory.
+/// </summary>
+public sealed class Ghosts
+{
+    readonly World world;
+    readonly Dictionary<string, GhostRun> kept = new(StringComparer.Ordinal);
+
+    Ghosts(World world) => this.world = world;
+
+    public static Ghosts Of(World world) => world.Service(w => new Ghosts(w));
+
+    public GhostRun? Load(int mode, int level, ulong fingerprint)
+    {
+        string name = GhostFile.FileName(mode, level);
+        if (kept.TryGetValue(name, out var run)) return run.Level == fingerprint ? run : null;
+        if (ServiceFolder.Of(world).File(name) is not { } path || !File.Exists(path)) return null;
+        string? error;
+        try
+        {
+            run = GhostFile.Parse(File.ReadAllBytes(path), fingerprint, out error);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { run = null; error = "it cannot be read: " + StoreReasons.Of(e); }
+        if (run is not null)
+        {
+            kept[name] = run;
+            return run;
+        }
+        if (error == GhostFile.OtherLevelVersion)
+        {
+            Log.Always($"ghost: {name} was driven on another version of the level; it is not shown");
+            return null;
+        }
+        var aside = AtomicFile.SetAside(path, out var failure);
+        Log.Always(aside is not null
+            ? $"ghost: {name} cannot be used ({error}); moved aside as {Path.GetFileName(aside)}"
+            : $"ghost: {name} cannot be used ({error}) and could not be moved aside ({failure})");
+        return null;
+    }
+
+    public void Save(int mode, int level, GhostRun run)
+    {
+        string name = GhostFile.FileName(mode, level);
+        kept[name] = run;
+        if (ServiceFolder.Of(world).File(name) is not { } path) return;
+        if (AtomicFile.Write(path, GhostFile.Serialize(run)) is { } failure)
+            Log.Always($"ghost: {name} cannot be saved ({failure}); the ghost lives only in memory for this run");
+    }
+}

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Hosting;
 using Stuntway.Engine.Physics;
@@ -10,15 +9,29 @@ namespace Stuntway.Bench.Level;
 
 /// <summary>
 /// Where a level frame's time goes: the first Classic level is driven twice (the first run warms
-/// the code) through a copy of the frame order that times every frame hook and every behaviour
-/// type's step, then prints the warm run's totals per frame.
+/// the code) by the game's own loop with a profiler on the world that times every step, frame hook
+/// and behaviour type, then prints the warm run's totals per frame.
 /// </summary>
 [Bench("level-profile")]
 internal static class LevelProfileBench
 {
-    static readonly FieldInfo HooksField = typeof(World).GetField("hooks", BindingFlags.NonPublic | BindingFlags.Instance)!;
-    static readonly FieldInfo LiveField = typeof(BehaviourRegistry).GetField("live", BindingFlags.NonPublic | BindingFlags.Instance)!;
-    static readonly MethodInfo JoinMethod = typeof(BehaviourRegistry).GetMethod("Join", BindingFlags.NonPublic | BindingFlags.Instance)!;
+    /// <summary>Sums the ticks the loop tells it, by step, hook and behaviour type.</summary>
+    sealed class Totals(Dictionary<string, long> costs) : IFrameProfiler
+    {
+        readonly Dictionary<(string, Type), string> names = new();
+
+        public void Step(string name, long ticks) => Add(costs, name, ticks);
+
+        public void Hook(FramePhase phase, Action hook, long ticks) =>
+            Add(costs, $"hook {phase} {hook.Method.DeclaringType?.Name}.{hook.Method.Name}", ticks);
+
+        public void Behaviour(string phase, Behaviour behaviour, long ticks)
+        {
+            var key = (phase, behaviour.GetType());
+            if (!names.TryGetValue(key, out var name)) names[key] = name = $"{phase} {behaviour.GetType().Name}";
+            Add(costs, name, ticks);
+        }
+    }
 
     public static void Run()
     {
@@ -69,11 +82,16 @@ internal static class LevelProfileBench
             var key = string.Join(" x ", new[] { Name(a), Name(b) }.Order());
             pairKinds[key] = pairKinds.GetValueOrDefault(key) + 1;
         }));
+        var loop = new HostLoop(world, new NullBackend(frame));
+        world.Profiler = new Totals(costs);
         while (!(GameManager.Instance is { LevelEnded: true }) && frames < 60 * 300)
         {
-            Frame(world, frame, costs);
+            long start = Stopwatch.GetTimestamp();
+            loop.Step(frame);
+            Add(costs, "  whole frame", Stopwatch.GetTimestamp() - start);
             frames++;
         }
+        world.Profiler = null;
         Add(costs, $"  physics: {physics.StepCount} steps, {physics.BodyCount} bodies; library step", (long)(physics.LibraryStepSeconds * Stopwatch.Frequency));
         foreach (var (stage, stageMs) in physics.LibraryStageMilliseconds)
             Add(costs, "  physics stage " + stage, (long)(stageMs / 1000 * Stopwatch.Frequency));
@@ -81,87 +99,5 @@ internal static class LevelProfileBench
         foreach (var (k, n) in pairKinds.OrderByDescending(k => k.Value).Take(8))
             Console.WriteLine($"pairs per step {n / (double)physics.StepCount,8:0.0}  {k}");
         return frames;
-    }
-
-    static void Hooks(World w, FramePhase phase, Dictionary<string, long> costs)
-    {
-        var list = (SortedList<(int, int, int), Action>[])HooksField.GetValue(w)!;
-        foreach (var hook in list[(int)phase].Values.ToArray())
-        {
-            long t = Stopwatch.GetTimestamp();
-            hook();
-            Add(costs, $"hook {phase} {hook.Method.DeclaringType?.Name}.{hook.Method.Name}", Stopwatch.GetTimestamp() - t);
-        }
-    }
-
-    static void Behaviours(World w, BehaviourRegistry.Phase phase, Dictionary<string, long> costs)
-    {
-        JoinMethod.Invoke(w.Behaviours, null);
-        var live = ((List<Behaviour>)LiveField.GetValue(w.Behaviours)!).ToArray();
-        foreach (var b in live)
-        {
-            if (!b.Started || !b.IsActiveAndEnabled) continue;
-            long t = Stopwatch.GetTimestamp();
-            try
-            {
-                switch (phase)
-                {
-                    case BehaviourRegistry.Phase.Fixed: b.RunFixedUpdate(); break;
-                    case BehaviourRegistry.Phase.Update: b.RunUpdate(); break;
-                    default: b.RunLateUpdate(); break;
-                }
-            }
-            catch (Exception) { }
-            Add(costs, $"{phase} {b.GetType().Name}", Stopwatch.GetTimestamp() - t);
-        }
-        JoinMethod.Invoke(w.Behaviours, null);
-    }
-
-    static void Timed(Dictionary<string, long> costs, string name, Action a)
-    {
-        long t = Stopwatch.GetTimestamp();
-        a();
-        Add(costs, name, Stopwatch.GetTimestamp() - t);
-    }
-
-    static void Frame(World w, double realSeconds, Dictionary<string, long> costs)
-    {
-        long start = Stopwatch.GetTimestamp();
-        w.MakeCurrent();
-        var time = w.Time;
-        time.BeginFrame(realSeconds);
-        w.Input.BeginFrame(time.UnscaledDelta);
-        Hooks(w, FramePhase.FrameStart, costs);
-        bool startsDone = false;
-        while (time.NextFixedStep())
-        {
-            if (!startsDone) { Timed(costs, "starts", w.Behaviours.RunStarts); startsDone = true; }
-            time.InFixedStep = true;
-            try
-            {
-                Behaviours(w, BehaviourRegistry.Phase.Fixed, costs);
-                Hooks(w, FramePhase.FixedStep, costs);
-            }
-            finally { time.InFixedStep = false; }
-            Timed(costs, "routines after fixed", w.Routines.ResumeAfterFixedStep);
-        }
-        Hooks(w, FramePhase.BeforeUpdate, costs);
-        Timed(costs, "starts", w.Behaviours.RunStarts);
-        Behaviours(w, BehaviourRegistry.Phase.Update, costs);
-        Timed(costs, "routines", w.Routines.ResumeFrameWaits);
-        Timed(costs, "delayed destroys", w.RunDelayedDestroys);
-        Hooks(w, FramePhase.Tweens, costs);
-        Behaviours(w, BehaviourRegistry.Phase.Late, costs);
-        Hooks(w, FramePhase.AfterLateUpdate, costs);
-        Timed(costs, "routines end of frame", w.Routines.ResumeEndOfFrame);
-        Timed(costs, "destroy queue, scenes", () =>
-        {
-            w.ProcessDestroyQueue();
-            w.Scenes.ProcessPending();
-            w.ProcessDestroyQueue();
-            w.Prefs.Tick(time.RealTime);
-        });
-        Hooks(w, FramePhase.EndOfFrame, costs);
-        Add(costs, "  whole frame", Stopwatch.GetTimestamp() - start);
     }
 }

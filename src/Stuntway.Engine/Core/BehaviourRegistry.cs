@@ -149,8 +149,11 @@ internal sealed class BehaviourRegistry
 
     public enum Phase { Fixed, Update, Late }
 
+    static string StepName(Phase phase) => phase switch { Phase.Fixed => "FixedUpdate", Phase.Update => "Update", _ => "LateUpdate" };
+
     public void Run(Phase phase)
     {
+        var profiler = world.Profiler;
         Join();
         walking = true;
         try
@@ -160,6 +163,7 @@ internal sealed class BehaviourRegistry
             {
                 var b = list[i];
                 if (!b.Started || !b.IsActiveAndEnabled) continue;
+                long started = profiler is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
                 try
                 {
                     switch (phase)
@@ -169,7 +173,8 @@ internal sealed class BehaviourRegistry
                         default: b.RunLateUpdate(); break;
                     }
                 }
-                catch (Exception e) { Report(b, phase switch { Phase.Fixed => "FixedUpdate", Phase.Update => "Update", _ => "LateUpdate" }, e); }
+                catch (Exception e) { Report(b, StepName(phase), e); }
+                profiler?.Behaviour(StepName(phase), b, System.Diagnostics.Stopwatch.GetTimestamp() - started);
             }
         }
         finally { walking = false; }

@@ -53,6 +53,9 @@ public sealed class World : IDisposable
     public PreferenceStore Prefs { get; }
     public InputState Input { get; } = new();
     public GameRandom Random { get; }
+    /// <summary>When set, told where each frame's time goes (benchmarks).</summary>
+    public IFrameProfiler? Profiler { get; set; }
+
     /// <summary>This run's log: the switch the game may turn off and the sinks of tests.</summary>
     public LogState Log { get; } = new();
 
@@ -90,6 +93,16 @@ public sealed class World : IDisposable
     internal void RunHooks(FramePhase phase)
     {
         var list = hookSnapshots[(int)phase] ??= hooks[(int)phase].Values.ToArray();
+        if (Profiler is { } profiler)
+        {
+            for (int i = 0; i < list.Length; i++)
+            {
+                long t = System.Diagnostics.Stopwatch.GetTimestamp();
+                list[i]();
+                profiler.Hook(phase, list[i], System.Diagnostics.Stopwatch.GetTimestamp() - t);
+            }
+            return;
+        }
         for (int i = 0; i < list.Length; i++) list[i]();
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Stuntway.Engine.Core;
 
 namespace Stuntway.Engine.Hosting;
@@ -17,6 +18,7 @@ public sealed class GameLoop(World world)
     {
         var w = World;
         w.MakeCurrent();
+        var p = w.Profiler; // with one, each step's time is told (hooks and behaviours tell their own)
         var time = w.Time;
         time.BeginFrame(realSeconds);
         w.Input.BeginFrame(time.UnscaledDelta);
@@ -26,7 +28,7 @@ public sealed class GameLoop(World world)
         bool startsDone = false;
         while (time.NextFixedStep())
         {
-            if (!startsDone) { w.Behaviours.RunStarts(); startsDone = true; }
+            if (!startsDone) { long s = Mark(p); w.Behaviours.RunStarts(); Took(p, "starts", s); startsDone = true; }
             time.InFixedStep = true;
             try
             {
@@ -34,17 +36,23 @@ public sealed class GameLoop(World world)
                 w.RunHooks(FramePhase.FixedStep);
             }
             finally { time.InFixedStep = false; }
+            long r = Mark(p);
             w.Routines.ResumeAfterFixedStep();
+            Took(p, "routines after a physics step", r);
         }
 
         // 2. Start steps, then per-frame operations.
         w.RunHooks(FramePhase.BeforeUpdate);
+        long t = Mark(p);
         w.Behaviours.RunStarts();
+        Took(p, "starts", t);
         w.Behaviours.Run(BehaviourRegistry.Phase.Update);
 
         // 3. Timed routines and delayed calls.
+        t = Mark(p);
         w.Routines.ResumeFrameWaits();
         w.RunDelayedDestroys();
+        Took(p, "routines and delayed destroys", t);
 
         // 4. Tweens, then late per-frame operations.
         w.RunHooks(FramePhase.Tweens);
@@ -52,12 +60,21 @@ public sealed class GameLoop(World world)
         w.RunHooks(FramePhase.AfterLateUpdate);
 
         // 5. End of frame.
+        t = Mark(p);
         w.Routines.ResumeEndOfFrame();
         w.ProcessDestroyQueue();
         w.Scenes.ProcessPending();
         w.ProcessDestroyQueue();
         w.Prefs.Tick(time.RealTime);
+        Took(p, "end of frame: routines, destroys, scene loads, store", t);
         w.RunHooks(FramePhase.EndOfFrame);
+    }
+
+    static long Mark(IFrameProfiler? p) => p is null ? 0 : Stopwatch.GetTimestamp();
+
+    static void Took(IFrameProfiler? p, string name, long since)
+    {
+        if (p is not null) p.Step(name, Stopwatch.GetTimestamp() - since);
     }
 
     /// <summary>Runs frames of a fixed length until the given seconds of real time have passed.</summary>

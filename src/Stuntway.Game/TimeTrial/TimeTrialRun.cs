@@ -28,6 +28,7 @@ public sealed class TimeTrialRun : Behaviour
     public Text? MedalTxt;
     public GameObject? RaceGhostBtn;
     public Text? GhostToggleTxt;
+    public Text? MinimapToggleTxt;
 
     /// <summary>The best run before this one (read when the race starts).</summary>
     public TrialRecord? Best { get; private set; }
@@ -40,8 +41,9 @@ public sealed class TimeTrialRun : Behaviour
     bool bestRead;
 
     public static bool GhostShown => Prefs.GetInt(TimeTrialKeys.GhostShown, 1) != 0;
+    public static bool MinimapShown => Prefs.GetInt(TimeTrialKeys.MinimapShown, 1) != 0;
 
-    protected override void Start() => ShowGhostSwitch();
+    protected override void Start() => ShowSwitches();
 
     protected override void Update()
     {
@@ -111,7 +113,14 @@ public sealed class TimeTrialRun : Behaviour
     public void ToggleGhost()
     {
         Prefs.SetInt(TimeTrialKeys.GhostShown, GhostShown ? 0 : 1);
-        ShowGhostSwitch();
+        ShowSwitches();
+    }
+
+    /// <summary>The pause panel's other switch: shows or hides the minimap.</summary>
+    public void ToggleMinimap()
+    {
+        Prefs.SetInt(TimeTrialKeys.MinimapShown, MinimapShown ? 0 : 1);
+        ShowSwitches();
     }
 
     /// <summary>"Race this ghost": the ghost on, the level again.</summary>
@@ -121,8 +130,9 @@ public sealed class TimeTrialRun : Behaviour
         GameManager.Instance?.onButtonClick("Restart");
     }
 
-    void ShowGhostSwitch()
+    void ShowSwitches()
     {
         if (GhostToggleTxt is not null) GhostToggleTxt.Value = GhostShown ? "GHOST: ON" : "GHOST: OFF";
+        if (MinimapToggleTxt is not null) MinimapToggleTxt.Value = MinimapShown ? "MAP: ON" : "MAP: OFF";
     }
 }

@@ -95,10 +95,14 @@ public sealed class GhostTests
         int ghostAt = Autopilot.NearestAhead(path, ghost.Transform), carAt = Autopilot.NearestAhead(path, StuntCar.ActivePlayer!.Transform);
         Assert.True(ghostAt > carAt, $"the ghost is at waypoint {ghostAt}, the car at {carAt}; {ghost.Transform.Position} vs {StuntCar.ActivePlayer!.Transform.Position}, speed {StuntCar.ActivePlayer!.Speed}");
         Assert.True(ghost.Alpha > 0f, "the ghost ahead is not drawn");
+        var run = w.Find("TimeTrial").GetComponent<TimeTrialRun>()!;
+        run.ToggleGhost(); // the pause panel's switch
+        w.Frames(1);
+        Assert.Equal(0f, ghost.Alpha);
+        run.ToggleGhost();
 
         Assert.True(w.Until(() => w.Active("CompletePanel"), 150), "the second run did not finish");
         w.Frames(2);
-        var run = w.Find("TimeTrial").GetComponent<TimeTrialRun>()!;
         Assert.False(run.Result!.Value.NewBest);
         Assert.True(run.Result.Value.Time > first, $"the run without nitro took {run.Result.Value.Time} s slow, the first {first} s");
         Assert.Equal(first, BestTimes.Of(w.World).Best(0, 0)!.Time);

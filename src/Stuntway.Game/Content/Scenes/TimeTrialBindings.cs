@@ -22,7 +22,14 @@ internal static class TimeTrialBindings
         var go = new GameObject("TimeTrial");
         var clock = go.AddComponent<RaceClock>();
         var recorder = go.AddComponent<GhostRecorder>(g => g.Clock = clock);
-        new GameObject("Ghost").AddComponent<GhostCar>(g => g.Clock = clock);
+        var ghost = new GameObject("Ghost").AddComponent<GhostCar>(g => g.Clock = clock);
+        if (hudRoot.Find("Minimap")?.GetComponent<RectTransform>() is { } map)
+            go.AddComponent<Minimap>(m =>
+            {
+                m.Map = map; m.Ghost = ghost;
+                m.CarDot = map.Transform.Find("CarDot")!.GetComponent<RectTransform>()!;
+                m.GhostDot = map.Transform.Find("GhostDot")!.GetComponent<RectTransform>()!;
+            });
         var run = go.AddComponent<TimeTrialRun>(r =>
         {
             r.Clock = clock;
@@ -37,9 +44,11 @@ internal static class TimeTrialBindings
             r.MedalTxt = Part<Text>(complete, "TimeTrialResult/MedalTxt");
             r.RaceGhostBtn = Obj(complete, "RaceGhostBtn");
             r.GhostToggleTxt = Part<Text>(pause, "GhostToggle/GhostToggleTxt");
+            r.MinimapToggleTxt = Part<Text>(pause, "MinimapToggle/MinimapToggleTxt");
         });
         Part<Button>(complete, "RaceGhostBtn")?.OnClick.Bind(run, nameof(TimeTrialRun.RaceThisGhost));
         Part<Button>(pause, "GhostToggle")?.OnClick.Bind(run, nameof(TimeTrialRun.ToggleGhost));
+        Part<Button>(pause, "MinimapToggle")?.OnClick.Bind(run, nameof(TimeTrialRun.ToggleMinimap));
         return run;
     }
 }

@@ -5,8 +5,8 @@ using Stuntway.Engine.Ui.Widgets;
 namespace Stuntway.Game.Content.Scenes;
 
 /// <summary>
-/// The time trial's part of the heads-up display: the race timer under the coin counter and the
-/// split banner below it. The time trial's run behaviour finds them by name when the scene is bound.
+/// The time trial's part of the heads-up display: the race timer under the coin counter, the
+/// split banner below it and the minimap under the pause and respawn buttons. The time trial's run behaviour finds them by name when the scene is bound.
 /// </summary>
 internal static class TimeTrialHud
 {
@@ -26,5 +26,19 @@ internal static class TimeTrialHud
         var text = UiFactory.Title(banner, "SplitText", "", 44);
         text.RectTransform.Stretch();
         banner.GameObject.SetActive(false);
+
+        var map = UiFactory.Image(hud, "Minimap", UiStyle.Track.WithAlpha(0.6f), V(300, 300));
+        map.CornerRadius = 30; map.OutlineColor = UiStyle.PanelOutline; map.OutlineWidth = 3; map.RaycastTarget = false;
+        map.RectTransform.Place(V(1, 1), V(-40, -170), V(300, 300));
+        Marker(map, "GhostDot", UiStyle.BlueLight, 20);
+        Marker(map, "CarDot", UiStyle.Orange, 24);
+    }
+
+    static void Marker(Image map, string name, Color color, float size)
+    {
+        var dot = UiFactory.Image(map, name, color, V(size, size));
+        dot.CornerRadius = size / 2; dot.OutlineColor = UiStyle.Ink; dot.OutlineWidth = 3; dot.RaycastTarget = false;
+        dot.RectTransform.Place(V(0.5f, 0.5f), V(0, 0), V(size, size), V(0.5f, 0.5f));
+        dot.GameObject.SetActive(false);
     }
 }

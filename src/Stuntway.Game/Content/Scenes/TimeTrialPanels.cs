@@ -7,7 +7,7 @@ namespace Stuntway.Game.Content.Scenes;
 /// <summary>
 /// The time trial's part of the level panels: on the complete panel (made taller to hold it) the
 /// run's time, the gap to the best, "NEW BEST", the medal and the "race this ghost" button; on the
-/// pause panel (also taller) the ghost switch. The run behaviour finds them by name and binds the buttons.
+/// pause panel (also taller) the ghost and minimap switches. The run behaviour finds them by name and binds the buttons.
 /// </summary>
 internal static class TimeTrialPanels
 {
@@ -39,9 +39,12 @@ internal static class TimeTrialPanels
         race.GameObject.SetActive(false);
 
         Grow(pause.Panel);
-        var ghost = UiFactory.Button(pause.Panel, "GhostToggle", "GHOST: ON", out var label, ButtonKind.Neutral, V(560, 100));
-        ghost.RectTransform.Place(V(0.5f, 0), V(0, 40), V(560, 100));
+        var ghost = UiFactory.Button(pause.Panel, "GhostToggle", "GHOST: ON", out var label, ButtonKind.Neutral, V(275, 100));
+        ghost.RectTransform.Place(V(0.5f, 0), V(-142, 40), V(275, 100));
         label.GameObject.Name = "GhostToggleTxt";
+        var map = UiFactory.Button(pause.Panel, "MinimapToggle", "MAP: ON", out var mapLabel, ButtonKind.Neutral, V(275, 100));
+        map.RectTransform.Place(V(0.5f, 0), V(142, 40), V(275, 100));
+        mapLabel.GameObject.Name = "MinimapToggleTxt";
     }
 
     static void Grow(Image panel)

@@ -23,6 +23,12 @@ internal static class TimeTrialBindings
         var clock = go.AddComponent<RaceClock>();
         var recorder = go.AddComponent<GhostRecorder>(g => g.Clock = clock);
         var ghost = new GameObject("Ghost").AddComponent<GhostCar>(g => g.Clock = clock);
+        if (hudRoot.Find("JumpMarkerBox") is { } jump)
+            go.AddComponent<JumpMarker>(j =>
+            {
+                j.JumpMarkerBox = jump.GameObject; j.JumpMarkerBg = jump.GetComponent<Image>()!;
+                j.JumpMarkerTxt = jump.Find("JumpMarkerTxt")!.GetComponent<Text>()!;
+            });
         if (hudRoot.Find("Minimap")?.GetComponent<RectTransform>() is { } map)
             go.AddComponent<Minimap>(m =>
             {

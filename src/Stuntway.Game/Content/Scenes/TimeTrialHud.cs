@@ -6,7 +6,7 @@ namespace Stuntway.Game.Content.Scenes;
 
 /// <summary>
 /// The time trial's part of the heads-up display: the race timer under the coin counter, the
-/// split banner below it and the minimap under the pause and respawn buttons. The time trial's run behaviour finds them by name when the scene is bound.
+/// split banner below it, the jump marker and the minimap under the pause and respawn buttons. The time trial's run behaviour finds them by name when the scene is bound.
 /// </summary>
 internal static class TimeTrialHud
 {
@@ -26,6 +26,13 @@ internal static class TimeTrialHud
         var text = UiFactory.Title(banner, "SplitText", "", 44);
         text.RectTransform.Stretch();
         banner.GameObject.SetActive(false);
+
+        var jump = UiFactory.Image(hud, "JumpMarkerBox", UiStyle.Green, V(560, 80));
+        jump.CornerRadius = 40; jump.OutlineColor = UiStyle.Ink; jump.OutlineWidth = 5; jump.RaycastTarget = false;
+        jump.GameObject.Name = "JumpMarkerBox";
+        jump.RectTransform.Place(V(0.5f, 0.62f), V(0, 0), V(560, 80));
+        UiFactory.Title(jump, "JumpMarkerTxt", "JUMP", 44).RectTransform.Stretch();
+        jump.GameObject.SetActive(false);
 
         var map = UiFactory.Image(hud, "Minimap", UiStyle.Track.WithAlpha(0.6f), V(300, 300));
         map.CornerRadius = 30; map.OutlineColor = UiStyle.PanelOutline; map.OutlineWidth = 3; map.RaycastTarget = false;

@@ -107,6 +107,17 @@ public sealed class TimeTrialRun : Behaviour
         NewBestTxt?.SetActive(result.NewBest);
         if (BestTimeTxt is not null) BestTimeTxt.Value = "BEST " + TimeText.Format(result.NewBest ? result.Time : result.Previous!.Time);
         RaceGhostBtn?.SetActive(result.NewBest);
+        ShowMedal(TrialLevel.Data(gm)?.Medals, result.NewBest ? result.Time : result.Previous!.Time);
+    }
+
+    /// <summary>The medal the best time holds, and the next one to aim for.</summary>
+    void ShowMedal(Content.Levels.MedalData? medals, float best)
+    {
+        if (MedalTxt is null) return;
+        var held = Medals.For(best, medals);
+        var next = Medals.Next(held, medals);
+        MedalTxt.Value = medals is null ? "" : Medals.Label(held) + (next is { } n ? $"  ({n.Medal.ToString().ToUpperInvariant()} {TimeText.Format(n.Time)})" : "");
+        MedalTxt.Color = Medals.ColorOf(held);
     }
 
     /// <summary>The pause panel's switch: shows or hides the ghost of the best run.</summary>

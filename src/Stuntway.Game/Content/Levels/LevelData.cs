@@ -50,6 +50,18 @@ public sealed class CutSceneData
     public float[][] PathB { get; set; } = [];
 }
 
+/// <summary>
+/// The times (seconds from the end of the countdown to the finish) a run must beat for each medal;
+/// the author time is the autopilot's own run and stays hidden until it is beaten.
+/// </summary>
+public sealed class MedalData
+{
+    public float Bronze { get; set; }
+    public float Silver { get; set; }
+    public float Gold { get; set; }
+    public float Author { get; set; }
+}
+
 /// <summary>One level as stored in a data file.</summary>
 public sealed class LevelData
 {
@@ -63,6 +75,8 @@ public sealed class LevelData
     public CutSceneData? CutScene { get; set; }
     public float WaypointSpacing { get; set; } = 8f;
     public int ReposChances { get; set; } = 3;
+    /// <summary>Medal times; a level without them awards no medals.</summary>
+    public MedalData? Medals { get; set; }
 
     internal static readonly JsonSerializerOptions Json = new()
     {

@@ -55,6 +55,14 @@ public static class LevelLoader
     static string? Range(string what, float v, float min, float max) =>
         float.IsFinite(v) && v >= min && v <= max ? null : $"{what} is {F(v)}, it must be between {F(min)} and {F(max)}";
 
+    /// <summary>Medal times lie between 1 s and an hour, each medal's time no longer than the one below it.</summary>
+    static string? CheckMedals(MedalData? m) =>
+        m is null ? null
+        : Range("medals.bronze", m.Bronze, 1, 3600) ?? Range("medals.silver", m.Silver, 1, 3600) ?? Range("medals.gold", m.Gold, 1, 3600)
+            ?? Range("medals.author", m.Author, 1, 3600)
+            ?? (m.Author <= m.Gold && m.Gold <= m.Silver && m.Silver <= m.Bronze ? null
+                : $"medal times must not grow from author to bronze (author {F(m.Author)}, gold {F(m.Gold)}, silver {F(m.Silver)}, bronze {F(m.Bronze)})");
+
     /// <summary>The first fault of a level, or null when it can be built.</summary>
     public static string? Validate(LevelData level)
     {
@@ -62,7 +70,7 @@ public static class LevelLoader
         if (level.Pieces.Length == 0) return "the level has no track pieces";
         string? e = Range("difficulty", level.Difficulty, 1, 10) ?? Range("roadWidth", level.RoadWidth, 4, 20)
             ?? Range("railHeight", level.RailHeight, 0, 3) ?? Range("waypointSpacing", level.WaypointSpacing, 2, 50)
-            ?? Range("reposChances", level.ReposChances, 0, 99);
+            ?? Range("reposChances", level.ReposChances, 0, 99) ?? CheckMedals(level.Medals);
         if (e is not null) return e;
         for (int i = 0; i < level.Pieces.Length; i++)
         {

@@ -29,11 +29,11 @@ internal static class TimeTrialPanels
         newBest.Color = UiStyle.Gold;
         newBest.RectTransform.Place(V(1, 1), V(0, 0), V(280, 80), V(1, 1));
         newBest.GameObject.SetActive(false);
-        var best = UiFactory.Text(row, "BestTimeTxt", "", UiStyle.BodySize, UiStyle.TextMuted, TextAnchor.MiddleLeft, V(420, 60));
+        var best = UiFactory.Text(row, "BestTimeTxt", "", UiStyle.BodySize, UiStyle.TextMuted, TextAnchor.MiddleLeft, V(300, 60));
         best.RectTransform.Place(V(0, 0), V(0, 0), V(420, 60), V(0, 0));
-        var medal = UiFactory.Text(row, "MedalTxt", "", UiStyle.BodySize, UiStyle.Gold, TextAnchor.MiddleLeft, V(400, 60));
+        var medal = UiFactory.Text(row, "MedalTxt", "", UiStyle.SmallSize, UiStyle.Gold, TextAnchor.MiddleRight, V(510, 60));
         medal.Bold = true;
-        medal.RectTransform.Place(V(0, 0), V(430, 0), V(400, 60), V(0, 0));
+        medal.RectTransform.Place(V(1, 0), V(0, 0), V(510, 60), V(1, 0));
         var race = UiFactory.Button(complete.Panel, "RaceGhostBtn", "RACE THIS GHOST", ButtonKind.Secondary, V(460, 100), icon: GameArt.Icon("play"));
         race.RectTransform.Place(V(0.5f, 0), V(0, 150), V(460, 100));
         race.GameObject.SetActive(false);

@@ -15,6 +15,7 @@ public static class GameSetup
         Content.Scenes.GamePlayCommands.Register(world);
         // The Classic gameplay scene is registered first: it is build index 0 until a boot scene exists.
         Content.Scenes.GamePlayScene.Register(world);
+        Content.Scenes.ModesAndLevelsScene.Register(world);
         Content.Scenes.ShowroomScene.Register(world);
         Content.Scenes.TestTrackScene.Register(world);
         world.Scenes.Register(Content.Scenes.WidgetGalleryScene.Name, Content.Scenes.WidgetGalleryScene.Build);

@@ -170,8 +170,8 @@ public class OutcomeTests
     }
 
     [Theory]
-    [InlineData(0, 2, 0, "02_ModesAndLevels", true, false, 2)]  // last Classic level
-    [InlineData(1, 2, 0, "01_PlayerSelection", false, false, 2)] // last Pro level
+    [InlineData(0, 17, 0, "02_ModesAndLevels", true, false, 17)]  // last Classic level
+    [InlineData(1, 7, 0, "01_PlayerSelection", false, false, 7)] // last Pro level
     [InlineData(2, 0, 0, "02_ModesAndLevels", true, false, 0)]  // Multiplayer
     public void Next_after_the_last_level_leads_to_the_screen_of_the_mode(int mode, int level, int garage, string screen, bool direct, bool fromPlay, int storedLevel)
     {
@@ -184,9 +184,15 @@ public class OutcomeTests
         w.Frames(1);
         Assert.Equal(direct, LevelSelection.directAccess);
         Assert.Equal(fromPlay, PlayerSelection.fromPlayMode);
+        Assert.Equal(storedLevel, w.Prefs.GetInt("CurrentLevel"));
+        if (w.World.Scenes.IsRegistered(screen))
+        {
+            w.Frames(1);
+            Assert.Equal(screen, w.World.Scenes.ActiveScene.Name);
+            return;
+        }
         Assert.True(w.Log.Contains($"'{screen}' is not in this build yet"));
         Assert.Same(gm, GameManager.Instance);
-        Assert.Equal(storedLevel, w.Prefs.GetInt("CurrentLevel"));
     }
 
     [Fact]

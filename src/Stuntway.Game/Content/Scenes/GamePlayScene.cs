@@ -70,5 +70,5 @@ public sealed record GamePlayOptions(int Mode)
 {
     public string NextScene { get; init; } = SceneNames.MainMenu;
 
-    public IReadOnlyList<LevelData> Levels => Mode == 1 ? LevelCatalog.ProLevels : LevelCatalog.ClassicLevels;
+    public IReadOnlyList<LevelData> Levels => LevelCatalog.LevelsOf(Mode);
 }

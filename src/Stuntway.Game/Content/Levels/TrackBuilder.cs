@@ -115,8 +115,14 @@ public static class TrackBuilder
             Child("Waypoint_" + Dec(n++), waypoints.Transform).Transform.LocalPosition = s.Position + s.Up * 0.5f;
             speeds.Add(new Waypoint(Vector3.Zero, TargetSpeed(layout, d), JumpAhead(layout, d)));
         }
-        waypoints.AddComponent<WaypointPath>();
+        // A run-out point past the end of the road: a driver counts the last point as reached some
+        // metres before it and then brakes, so without it a slow car could stop short of the finish.
+        var last = layout.At(layout.Length);
+        Child("Waypoint_" + Dec(n), waypoints.Transform).Transform.LocalPosition = last.Position + last.Forward * 20f + last.Up * 0.5f;
+        speeds.Add(new Waypoint(Vector3.Zero, TargetSpeed(layout, layout.Length), false));
+        var path = waypoints.AddComponent<WaypointPath>();
         waypoints.AddComponent<TrackWaypoints>(w => w.Plan = speeds.ToArray());
+        var opponents = TrackOpponents.Build(level, layout, t, path);
 
         GameObject? cutA = null, cutB = null;
         if (level.CutScene is { } cs)
@@ -130,6 +136,8 @@ public static class TrackBuilder
             info.CutScene_Duration = level.CutScene?.Duration ?? 5f;
             info.CutScene1 = cutB;
             info.CutScene1_Duration = level.CutScene?.DurationB ?? 5f;
+            info.IsMultiPlayer = opponents.Length > 0;
+            info.enemies = opponents;
         });
         return root;
     }

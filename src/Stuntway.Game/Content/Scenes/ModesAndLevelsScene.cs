@@ -57,6 +57,10 @@ public static partial class ModesAndLevelsScene
 
     static void BuildSound()
     {
+        // The map photographs want daylight.
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = EngineMath.Euler(60f, -30f, 0f);
+        sun.AddComponent<Light>(l => { l.Intensity = 1.1f; l.Shadows = false; });
         var soundObj = new GameObject("SoundManager");
         var bg = new GameObject("Music", soundObj.Transform).AddComponent<AudioSource>(a => { a.Loop = true; a.MixerGroup = "Music"; });
         var fx = new GameObject("Effects", soundObj.Transform).AddComponent<AudioSource>(a => a.MixerGroup = "Effects");
@@ -128,7 +132,7 @@ public static partial class ModesAndLevelsScene
         screen.level_count[w] = count;
     }
 
-    static RectTransform LevelPage(RectTransform root, string name, LevelSelection screen, string title)
+    static RectTransform LevelPage(RectTransform root, string name, LevelSelection screen, string title, string switchName, string switchLabel, int layout)
     {
         var page = UiFactory.Rect(root, name).Stretched();
         UiFactory.Title(page, "Title", title).RectTransform.Place(V(0.5f, 1), V(0, -40), V(1400, 120), V(0.5f, 1));
@@ -136,6 +140,10 @@ public static partial class ModesAndLevelsScene
         back.IsBackButton = true;
         back.RectTransform.Place(V(0, 1), V(40, -40), V(110, 110), V(0, 1));
         back.OnClick.Bind(screen, nameof(LevelSelection.BackFromLevels));
+        // The player may switch between the two layouts of the list.
+        var other = UiFactory.Button(page, switchName, switchLabel, ButtonKind.Secondary, V(300, 100));
+        other.RectTransform.Place(V(1, 1), V(-40, -44), V(300, 100), V(1, 1));
+        other.OnClick.Bind(screen, nameof(LevelSelection.LEVEL_SELECTION_PANEL), layout);
         page.GameObject.SetActive(false);
         return page;
     }
@@ -143,7 +151,7 @@ public static partial class ModesAndLevelsScene
     /// <summary>The first layout: a grid of numbered tiles, six to a row.</summary>
     static void BuildGrid(RectTransform root, LevelSelection screen, Sprite locked)
     {
-        var page = LevelPage(root, "LevelsPanel1", screen, "CHOOSE A LEVEL");
+        var page = LevelPage(root, "LevelsPanel1", screen, "CHOOSE A LEVEL", "ToRoad", "ROAD VIEW", 1);
         screen.LevelsPanel1 = page.GameObject;
         int n = ButtonCount;
         int rows = (n + 5) / 6;
@@ -159,13 +167,13 @@ public static partial class ModesAndLevelsScene
     /// <summary>The second layout: a winding road of discs in a scrolling list; a completed level carries a star.</summary>
     static void BuildRoad(RectTransform root, LevelSelection screen, Sprite locked)
     {
-        var page = LevelPage(root, "LevelsPanel2", screen, "YOUR ROAD");
+        var page = LevelPage(root, "LevelsPanel2", screen, "YOUR ROAD", "ToGrid", "GRID VIEW", 0);
         screen.LevelsPanel2 = page.GameObject;
         var view = UiFactory.ScrollView(page, "Road", V(1500, 800));
         view.GameObject.GetComponent<RectTransform>()!.Place(V(0.5f, 0.5f), V(0, -80), V(1500, 800));
         var content = view.Content!;
         int n = ButtonCount;
-        const float step = 170f;
+        const float step = 230f;
         content.SizeDelta = new Vector2(0, n / 3f * step + 200f);
         var stars = new List<GameObject?>();
         for (int i = 0; i < n; i++)
@@ -212,6 +220,8 @@ public static partial class ModesAndLevelsScene
         screen.MapImage = map;
         var maps = MultiplayerMaps.Pictures();
         screen.MapSprites = maps;
+        // The sketches become photographs of the built roads as soon as the renderer has drawn them.
+        new GameObject("MapPhotographer").AddComponent<MapPhotographer>(p => p.Pictures = maps);
         screen.OppSprites = Enumerable.Range(0, maps.Length).Select(i => (Sprite?)GameArt.Flag(i)).ToArray();
         for (int k = 0; k < 2; k++)
         {

@@ -16,6 +16,7 @@ public static class GameSetup
         // The Classic gameplay scene is registered first: it is build index 0 until a boot scene exists.
         Content.Scenes.GamePlayScene.Register(world);
         Content.Scenes.ModesAndLevelsScene.Register(world);
+        Content.Scenes.CarUnlockCutScene.Register(world);
         Content.Scenes.ShowroomScene.Register(world);
         Content.Scenes.TestTrackScene.Register(world);
         world.Scenes.Register(Content.Scenes.WidgetGalleryScene.Name, Content.Scenes.WidgetGalleryScene.Build);

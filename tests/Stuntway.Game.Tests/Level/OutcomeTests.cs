@@ -238,7 +238,8 @@ public class OutcomeTests
         Assert.Equal(0, w.Prefs.GetInt("LevelProgressionCarUnlock"));
         Assert.True(UnlockCutSceneScript.watchAD);
         Assert.True(UnlockCutSceneScript.FromGamePlay);
-        Assert.True(w.Log.Contains("'01b_CarUnlockCutScene' is not in this build yet"));
+        w.Frames(1);
+        Assert.NotNull(w.World.Scenes.GetSceneByName("01b_CarUnlockCutScene"));
         gm.RewProgressionCallBack();
         Assert.Equal("Unlocked", w.Prefs.GetString("Car_1"));
         Assert.Equal(1, w.Prefs.GetInt("SelectedPlayer"));

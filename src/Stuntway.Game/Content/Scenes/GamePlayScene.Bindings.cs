@@ -64,6 +64,7 @@ public static partial class GamePlayScene
         Bound(prompts.SkipBtn, gm, nameof(GameManager.SkipCs));
         Bound(panels.AskForReward, gm, nameof(GameManager.AskForReward));
         AddPanelButtons(panels, gm);
+        BindProgression(gm, panels, options.Mode, levels.Count);
         return gm;
     }
 

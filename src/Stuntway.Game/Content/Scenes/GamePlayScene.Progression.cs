@@ -11,8 +11,8 @@ namespace Stuntway.Game.Content.Scenes;
 
 public static partial class GamePlayScene
 {
-    /// <summary>How far apart the levels stand on the progression strip; the strip's snap points assume it.</summary>
-    public const float ProgressionSlot = 160f;
+    /// <summary>How far apart the levels stand on the progression strip: seven to the 1400-pixel window the snap points page by.</summary>
+    public const float ProgressionSlot = 200f;
 
     /// <summary>
     /// The progression display on the complete panel: a strip of the Classic levels in a masked
@@ -22,8 +22,9 @@ public static partial class GamePlayScene
     internal static void BindProgression(GameManager gm, PanelParts panels, int mode, int levelCount)
     {
         var art = LevelTileArt.Build();
-        var window = UiFactory.Image(panels.Complete.Panel, "ProgressionStrip", UiStyle.Track.WithAlpha(0.7f), V(860, 170));
-        window.RectTransform.Place(V(0.5f, 0), V(0, 150), V(860, 170), V(0.5f, 0));
+        // A band along the bottom of the screen under the complete panel's window.
+        var window = UiFactory.Image(panels.Complete.Backdrop, "ProgressionStrip", UiStyle.Track.WithAlpha(0.85f), V(1412, 150));
+        window.RectTransform.Place(V(0.5f, 0), V(0, 8), V(1412, 150), V(0.5f, 0));
         window.CornerRadius = 20;
         var viewport = UiFactory.Rect(window, "Viewport").Stretched(6f);
         viewport.GameObject.AddComponent<RectMask>();
@@ -35,14 +36,14 @@ public static partial class GamePlayScene
         for (int i = 0; i < Math.Max(18, levelCount); i++)
         {
             var dot = UiFactory.Image(content, "Level_" + Dec(i + 1), Color.White, V(60, 60), art[i < reached ? "dot_done" : "dot"]);
-            dot.RectTransform.Place(V(0, 0.5f), V(i * ProgressionSlot + ProgressionSlot / 2, -40), V(60, 60), V(0.5f, 0.5f));
+            dot.RectTransform.Place(V(0, 0.5f), V(i * ProgressionSlot + ProgressionSlot / 2, -34), V(60, 60), V(0.5f, 0.5f));
             UiFactory.Text(dot, "Number", Dec(i + 1), UiStyle.SmallSize).RaycastTarget = false;
         }
         for (int k = 0; k < GameManager.ProgressionLevels.Length; k++)
         {
             int level = GameManager.ProgressionLevels[k], carNo = k + 1;
             var button = UiFactory.Button(content, "CarButton_" + Dec(k), "", ButtonKind.Neutral, V(120, 90), icon: art["car"]);
-            button.RectTransform.Place(V(0, 0.5f), V(level * ProgressionSlot + ProgressionSlot / 2, 36), V(120, 90), V(0.5f, 0.5f));
+            button.RectTransform.Place(V(0, 0.5f), V(level * ProgressionSlot + ProgressionSlot / 2, 30), V(110, 76), V(0.5f, 0.5f));
             button.OnClick.Bind(gm, nameof(GameManager.OpenProgressionRewardPanelOnButton), k);
             var tick = UiFactory.Image(button, "carUnlockTickSign_" + Dec(k), Color.White, V(56, 56), GameArt.Icon("tick"));
             tick.RaycastTarget = false;

@@ -98,6 +98,7 @@ public class CarUnlockTests
         w.Frames(2);
         Assert.Equal(SceneNames.GamePlayStuntEasy, w.World.Scenes.ActiveScene.Name);
         Assert.Contains("Watch AD " + (carNo + 1) + " Car Unlocked", w.Events);
+        w.AssertNoFailures();
     }
 
     [Fact]
@@ -114,6 +115,7 @@ public class CarUnlockTests
         again.OnLevelComplete();
         w.Frames(2);
         Assert.True(Loaded(w, CutScene));
+        w.AssertNoFailures();
     }
 
     [Fact]
@@ -151,6 +153,22 @@ public class CarUnlockTests
         w.Frames(2);
         Assert.Equal(SceneNames.PlayerSelection, w.World.Scenes.ActiveScene.Name);
         Assert.Contains("First_Open_1_Car_Claimed", w.Events);
+        w.AssertNoFailures();
+    }
+
+    [Fact]
+    public void The_offer_is_taken_with_the_keys_and_escape_declines()
+    {
+        using var w = new GameWorld();
+        WinLevelFive(w);
+        var events = UiSystem.Of(w.World).Events;
+        w.World.Input.TapKey(Stuntway.Engine.Input.Key.Right);
+        w.Frames(2);
+        Assert.Contains(events.Selected?.Name, new[] { "watch_ad", "loseIt" });
+        w.World.Input.TapKey(Stuntway.Engine.Input.Key.Escape);
+        Assert.True(w.Until(() => !Loaded(w, CutScene), 2), "escape did not decline");
+        Assert.True(w.Active("CompletePanel"));
+        w.AssertNoFailures();
     }
 
     [Theory]

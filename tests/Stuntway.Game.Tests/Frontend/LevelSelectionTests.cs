@@ -155,6 +155,7 @@ public class LevelSelectionTests
         Assert.Equal(SceneNames.GamePlayPro, w.ActiveScene());
         Assert.Equal(1, LevelSelection.ModeNum);
         Assert.Equal(["level_select_Screen", "Mode_2"], w.Events.Where(e => e is "level_select_Screen" or "Mode_2").ToArray());
+        w.AssertNoFailures();
     }
 
     [Fact]
@@ -173,6 +174,7 @@ public class LevelSelectionTests
         Assert.Equal(0.9f, s.FillBar!.FillAmount);
         Assert.True(w.Until(() => w.ActiveScene() != SceneNames.ModesAndLevels, 2));
         Assert.Equal(SceneNames.PlayerSelection, w.ActiveScene());
+        w.AssertNoFailures();
     }
 
     [Fact]
@@ -203,6 +205,7 @@ public class LevelSelectionTests
         Assert.Equal("LevelButtons1_3", Tap(Key.Left));
         Tap(Key.Enter);
         Assert.Equal(3, w.Prefs.GetInt(PrefKeys.CurrentLevel));
+        w.AssertNoFailures();
     }
 
     [Fact]
@@ -215,5 +218,6 @@ public class LevelSelectionTests
         w.Click("LevelButtons1_1");
         Assert.Equal(1, w.Prefs.GetInt(PrefKeys.CurrentLevel));
         Assert.True(w.Active("LoadingScreen"));
+        w.AssertNoFailures();
     }
 }

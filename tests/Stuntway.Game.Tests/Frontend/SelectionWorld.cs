@@ -28,6 +28,15 @@ public static class SelectionWorld
 
     public static string ActiveScene(this GameWorld w) => w.World.Scenes.ActiveScene.Name;
 
+    /// <summary>No step, routine, operation or scene build of the run failed.</summary>
+    public static void AssertNoFailures(this GameWorld w)
+    {
+        // The engine's four forms: a behaviour step, a routine, an operation bound by name, a scene build.
+        var engineFailure = new System.Text.RegularExpressions.Regex(@"^(\S+ of \S+ on '.*' failed: |routine of \S+ failed: |\S+\.\S+ failed: |building scene '.*' failed: )");
+        var failed = w.Log.Lines.Where(l => engineFailure.IsMatch(l)).ToList();
+        Assert.True(failed.Count == 0, string.Join("\n", failed));
+    }
+
     /// <summary>Clicks a control with the pointer at its centre.</summary>
     public static void Click(this GameWorld w, string name)
     {

@@ -5,6 +5,7 @@ using Stuntway.Game.Frontend;
 using Stuntway.Game.Level;
 using Stuntway.Game.State;
 using Stuntway.Game.Track;
+using Stuntway.Game.Tests.Frontend;
 
 namespace Stuntway.Game.Tests.Level;
 
@@ -55,6 +56,7 @@ public class MultiplayerTests
         Assert.True(w.Until(() => gm.LevelEnded, 150, 1.0 / 30), $"map {map + 1}: the race did not end");
         Assert.True(w.Active("CompletePanel"), $"map {map + 1}: the autopilot lost");
         Assert.Contains($"multi_level_{map + 1}_complete", w.Events);
+        w.AssertNoFailures();
     }
 
     [Fact]
@@ -99,5 +101,6 @@ public class MultiplayerTests
         var events = w.Events.ToList();
         int select = events.LastIndexOf("level_select_Screen"), mode = events.LastIndexOf("Mode_3");
         Assert.True(mode >= 0 && select > mode, string.Join(",", events));
+        w.AssertNoFailures();
     }
 }

@@ -50,8 +50,8 @@ public partial class LevelSelection
     public Sprite?[] OppSprites = [];
     public float MapSearchDelay = 0.15f;
     public string[] NextScenes = [SceneNames.GamePlayStuntEasy, SceneNames.GamePlayPro, SceneNames.GamePlayMulti, SceneNames.GamePlayArena];
-    /// <summary>How many levels each mode has; buttons beyond a mode's count are hidden when it is chosen (0 = show all).</summary>
-    public int[] ModeLevelCounts = [0, 0, 0, 0];
+    /// <summary>How many levels each mode has; buttons beyond a mode's count are hidden when it is chosen (a negative count shows them all).</summary>
+    public int[] ModeLevelCounts = [-1, -1, -1, -1];
     public Transform?[] Adaptive = new Transform?[2];
     public Transform?[] Smart = new Transform?[2];
     public ScrollRect? scroll;
@@ -197,9 +197,9 @@ public partial class LevelSelection
         else
         {
             LevelsPanel?.SetActive(true);
-            int shown = ModeNum < ModeLevelCounts.Length && ModeLevelCounts[ModeNum] > 0 ? ModeLevelCounts[ModeNum] : LevelButtons.Count;
+            int shown = ModeNum >= 0 && ModeNum < ModeLevelCounts.Length && ModeLevelCounts[ModeNum] >= 0 ? ModeLevelCounts[ModeNum] : LevelButtons.Count;
             for (int i = 0; i < LevelButtons.Count; i++) LevelButtons[i].GameObject.SetActive(i < shown);
-            FocusFirstOpen();
+            FocusCurrent(Math.Min(shown, LevelButtons.Count));
         }
         LevelsInit();
         SoundManager.Instance?.PlayBtnClick();
@@ -208,13 +208,12 @@ public partial class LevelSelection
 
     public void DirectAccessToNewMode(int mode) => Regmode(mode);
 
-    /// <summary>Keyboard and pad focus lands on the current level when the list opens.</summary>
-    void FocusFirstOpen()
+    /// <summary>Keyboard and pad focus lands on the current level (of those shown) when the list opens.</summary>
+    void FocusCurrent(int shown)
     {
-        int k = Math.Clamp(Prefs.GetInt(PrefKeys.MaxPlayedOf(ModeNum), 0), 0, Math.Max(0, LevelButtons.Count - 1));
-        if (LevelButtons.Count == 0) return;
-        var b = LevelButtons[k];
-        if (b.GameObject.ActiveSelf) UiSystem.Of(World.Current).Events.SetSelected(b.GameObject);
+        if (shown <= 0) return;
+        int k = Math.Clamp(Prefs.GetInt(PrefKeys.MaxPlayedOf(ModeNum), 0), 0, shown - 1);
+        UiSystem.Of(World.Current).Events.SetSelected(LevelButtons[k].GameObject);
     }
 
     /// <summary>The Multiplayer search: 15 draws of a map and its two opponents, then the match.</summary>

@@ -46,6 +46,18 @@ public class LevelSelectionTests
         Assert.All(buttons.Take(open), b => Assert.True(b.Interactable));
     }
 
+    [Theory]
+    [InlineData(0, 18)]
+    [InlineData(1, 8)]
+    [InlineData(3, 0)]
+    public void A_mode_shows_as_many_level_buttons_as_it_has_levels(int mode, int shown)
+    {
+        using var w = new GameWorld();
+        var s = w.Open(4);
+        s.Regmode(mode);
+        Assert.Equal(shown, s.LevelButtons.Count(b => b.GameObject.ActiveSelf));
+    }
+
     [Fact]
     public void The_road_layout_marks_completed_current_and_locked_levels()
     {

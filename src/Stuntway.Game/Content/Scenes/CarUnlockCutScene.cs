@@ -76,6 +76,10 @@ public static class CarUnlockCutScene
             s.Players = players; s.AllRenderer = bodies; s.CarIndex = 0; s.booster = booster;
         });
         BuildInterface(canvas, script);
+        // The headline hangs in the stage's space above the car.
+        var over = new GameObject("HeadlineAnchor", stage.Transform);
+        over.Transform.LocalPosition = new Vector3(0, 4f, 0);
+        script.text!.GameObject.AddComponent<WorldAnchoredText>(a => { a.Anchor = over.Transform; a.View = cam.GetComponent<Camera>(); });
     }
 
     static void BuildInterface(Canvas canvas, UnlockCutSceneScript script)
@@ -83,8 +87,8 @@ public static class CarUnlockCutScene
         var headline = UiFactory.Title(canvas, "text", "A NEW CAR FOR YOU!", UiStyle.TitleSize);
         headline.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(1600, 130), new Vector2(0.5f, 1));
         script.text = headline;
-        var free = UiFactory.Text(canvas, "text1", "FREE - CLAIM IT NOW", UiStyle.HeadingSize, UiStyle.Gold);
-        free.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(1200, 80), new Vector2(0.5f, 1));
+        var free = UiFactory.Text(headline, "text1", "FREE - CLAIM IT NOW", UiStyle.HeadingSize, UiStyle.Gold);
+        free.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, -70), new Vector2(1200, 80), new Vector2(0.5f, 0));
         script.text1 = free.GameObject;
 
         Button Offer(string name, string label, ButtonKind kind, string icon, float x, string operation)
@@ -108,4 +112,26 @@ public sealed class Turntable : Behaviour
 {
     public float DegreesPerSecond = 25f;
     protected override void Update() => Transform.Rotate(new Vector3(0, DegreesPerSecond * Time.DeltaTime, 0));
+}
+
+/// <summary>
+/// Keeps a headline over a point of the stage: each frame the point is projected through the stage
+/// camera and the text stands there on the screen, so it hangs over the car in the world and
+/// follows the camera, while drawing as crisp interface text.
+/// </summary>
+public sealed class WorldAnchoredText : Behaviour
+{
+    public Transform? Anchor;
+    public Camera? View;
+
+    protected override void LateUpdate()
+    {
+        if (Anchor is null || View is null || GameObject.GetComponent<RectTransform>() is not { } rt || Canvas.RootOf(rt) is not { } canvas) return;
+        var p = View.WorldToScreenPoint(Anchor.Position);
+        if (p.Z <= 0) return;
+        float s = canvas.ScaleFactor <= 0 ? 1f : canvas.ScaleFactor;
+        var screen = World.Current.Input.ScreenSize;
+        rt.AnchorMin = Vector2.Zero; rt.AnchorMax = Vector2.Zero;
+        rt.AnchoredPosition = new Vector2(p.X / s, (screen.Y - p.Y) / s);
+    }
 }

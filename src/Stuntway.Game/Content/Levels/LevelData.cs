@@ -50,6 +50,19 @@ public sealed class CutSceneData
     public float[][] PathB { get; set; } = [];
 }
 
+/// <summary>
+/// A computer-driven opponent of a Multiplayer map: which car, where it stands at the start (metres
+/// right of the centre line, metres behind the start line) and how fast it dares to drive (its
+/// driver's speed factor, 1 = the target speeds of the road).
+/// </summary>
+public sealed class OpponentData
+{
+    public int Car { get; set; }
+    public float Offset { get; set; }
+    public float Back { get; set; }
+    public float Skill { get; set; } = 0.8f;
+}
+
 /// <summary>One level as stored in a data file.</summary>
 public sealed class LevelData
 {
@@ -63,6 +76,8 @@ public sealed class LevelData
     public CutSceneData? CutScene { get; set; }
     public float WaypointSpacing { get; set; } = 8f;
     public int ReposChances { get; set; } = 3;
+    /// <summary>Multiplayer maps: the opponents that race the player (at most two carry flags).</summary>
+    public OpponentData[] Opponents { get; set; } = [];
 
     internal static readonly JsonSerializerOptions Json = new()
     {

@@ -17,6 +17,8 @@ public static class GameSetup
         Content.Scenes.BootScene.Register(world);
         Content.Scenes.MainMenuScene.Register(world);
         Content.Scenes.GamePlayScene.Register(world);
+        Content.Scenes.ModesAndLevelsScene.Register(world);
+        Content.Scenes.CarUnlockCutScene.Register(world);
         Content.Scenes.ShowroomScene.Register(world);
         Content.Scenes.TestTrackScene.Register(world);
         Content.Scenes.Garage.GarageScene.Register(world);

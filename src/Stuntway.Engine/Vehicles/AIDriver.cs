@@ -28,6 +28,8 @@ public sealed class AIDriver : Behaviour
     public float PlannedDeceleration { get; set; } = 7f;
     /// <summary>Scales every target speed (slower or braver drivers).</summary>
     public float SpeedFactor { get; set; } = 1f;
+    /// <summary>Metres right of the path the driver keeps to (race opponents side by side).</summary>
+    public float LaneOffset { get; set; }
     public bool Finished { get; private set; }
     public event Action<AIDriver>? Completed;
 
@@ -54,7 +56,8 @@ public sealed class AIDriver : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (!car.CanControl) { car.Throttle = 0; car.Brake = 0; return; }
+        // Held or with the engine still off (a race start): waiting is not being stuck.
+        if (!car.CanControl || !car.EngineRunning) { car.Throttle = 0; car.Brake = 0; stuckTime = 0; return; }
         car.ExternalInput = true;
         float dt = Time.FixedDeltaTime;
         if (Recover(dt)) return;
@@ -107,6 +110,12 @@ public sealed class AIDriver : Behaviour
             }
         }
         aim = pts[NextWaypoint].Position;
+        if (LaneOffset != 0 && NextWaypoint + 1 < pts.Count)
+        {
+            var along = pts[NextWaypoint + 1].Position - aim;
+            var right = Vector3.Cross(along, Vector3.UnitY);
+            if (right.LengthSquared() > 1e-4f) aim += Vector3.Normalize(right) * LaneOffset;
+        }
         // Target speed: the slowest that braking allows for the next few points.
         float dist = Vector3.Distance(pos, aim);
         float want = float.MaxValue;

@@ -10,6 +10,7 @@ public partial class UnlockCutSceneScript : Behaviour
     {
         public bool FromGamePlay;
         public bool WatchAD;
+        public bool AD;
     }
 
     static HandOver Shared => ClassInstance.State<HandOver>();
@@ -19,4 +20,7 @@ public partial class UnlockCutSceneScript : Behaviour
 
     /// <summary>The cut scene offers the car for a rewarded video instead of a plain claim.</summary>
     public static bool watchAD { get => Shared.WatchAD; set => Shared.WatchAD = value; }
+
+    /// <summary>The rewarded video was asked for: the next setup presents the car stored as selected.</summary>
+    public static bool AD { get => Shared.AD; set => Shared.AD = value; }
 }

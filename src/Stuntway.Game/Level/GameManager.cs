@@ -123,6 +123,7 @@ public sealed partial class GameManager : Behaviour
         if (!Prefs.HasKey(PrefKeys.LevelProgressionCarUnlock)) Prefs.SetInt(PrefKeys.LevelProgressionCarUnlock, 0);
         progressionCarUnlockedValue = Prefs.GetInt(PrefKeys.LevelProgressionCarUnlock);
         ShowProgressionCarImage();
+        SetUnlockCarTick();
         if (ModeNum == 2) AssignFlags();
         LogEvent(AnalyticsEvents.LevelStart(ModeNum, CurrentLevelNum));
         if (Prefs.GetInt(PrefKeys.ComesFirstTime) == 0)

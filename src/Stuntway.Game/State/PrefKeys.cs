@@ -35,6 +35,8 @@ public static class SceneNames
     public const string ModesAndLevels = "02_ModesAndLevels";
     public const string GamePlayStuntEasy = "03_GamePlayStuntEasy";
     public const string GamePlayPro = "03_GamePlayPro";
+    public const string GamePlayMulti = "03_GamePlayMulti";
+    public const string GamePlayArena = "03_GamePlayArena";
     public const string MainMenu = "MainMenu";
     /// <summary>The loading screen the splash leads to: consent question, boot wait, then the main menu.</summary>
     public const string Loading = "00_Loading";

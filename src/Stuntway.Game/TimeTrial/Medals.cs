@@ -20,7 +20,7 @@ public static class Medals
         : time <= medals.Bronze ? Medal.Bronze
         : Medal.None;
 
-    static IReadOnlyList<LevelData> LevelsOf(int mode) => mode == 1 ? LevelCatalog.ProLevels : LevelCatalog.ClassicLevels;
+    static IReadOnlyList<LevelData> LevelsOf(int mode) => LevelCatalog.LevelsOf(mode);
 
     /// <summary>The medal of a level's best time in a mode (None before the level is won or when it has no medal times).</summary>
     public static Medal Of(World world, int mode, int level)

@@ -3,12 +3,12 @@ using Stuntway.Game.Level;
 
 namespace Stuntway.Game.TimeTrial;
 
-/// <summary>The data of the level a gameplay scene plays (Pro plays its own list, every other mode the Classic levels).</summary>
+/// <summary>The data of the level a gameplay scene plays, from its mode's list of levels.</summary>
 public static class TrialLevel
 {
     public static LevelData? Data(GameManager gm)
     {
-        var levels = gm.SceneMode == 1 ? LevelCatalog.ProLevels : LevelCatalog.ClassicLevels;
+        var levels = LevelCatalog.LevelsOf(gm.SceneMode);
         return gm.CurrentLevelNum >= 0 && gm.CurrentLevelNum < levels.Count ? levels[gm.CurrentLevelNum] : null;
     }
 

@@ -26,6 +26,9 @@ public sealed class GameWorld : WorldFixture
         var options = InstantServices.Apply(World, Folder, new AdNetworkSettings().Instant());
         services?.Invoke(options);
         Worker = SdkWorker.Of(World);
+        // Platform callbacks run at frame starts on the run's clock, as in a headless run: a level
+        // plays the same way every time, whatever the machine's load.
+        Worker.FollowRunClock(World);
         DirectStart.Of(World).WriteDefaults = false;
         GameSetup.Register(World);
         if (firstRunDefaults) AllPrefrences.Apply();

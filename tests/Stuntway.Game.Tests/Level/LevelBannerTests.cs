@@ -9,7 +9,7 @@ public class LevelBannerTests
     [Theory]
     [InlineData(null, 1)]   // a fresh install started at the level: the first-run defaults are written as the scene loads
     [InlineData(1, 2)]
-    [InlineData(999, 3)]
+    [InlineData(999, 18)]  // past the last of the 18 Classic levels: the last one
     [InlineData(-4, 1)]
     public void The_start_banner_and_the_corner_show_the_level_played(int? stored, int shown)
     {

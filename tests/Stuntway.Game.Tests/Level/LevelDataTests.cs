@@ -47,12 +47,16 @@ public class LevelDataTests
     [Fact]
     public void The_shipped_levels_and_cars_all_load_and_levels_rise_in_difficulty()
     {
-        Assert.Equal(3, LevelLoader.BuiltIn("levels").Count);
+        Assert.Equal(LevelCatalog.ClassicLevels.Count + LevelCatalog.ProLevels.Count + LevelCatalog.MultiplayerLevels.Count, LevelLoader.BuiltIn("levels").Count);
         foreach (var (name, json) in LevelLoader.BuiltIn("levels")) Assert.True(LevelLoader.Parse(json, name).Ok, LevelLoader.Parse(json, name).Error);
         foreach (var (name, json) in LevelLoader.BuiltIn("cars")) Assert.True(CarLoader.Parse(json, name).Ok, CarLoader.Parse(json, name).Error);
-        var levels = LevelCatalog.ClassicLevels;
-        Assert.Equal(3, levels.Count);
+        var levels = LevelCatalog.ClassicLevels.Take(3).ToList();
         Assert.True(levels.Zip(levels.Skip(1)).All(p => p.First.Difficulty < p.Second.Difficulty));
+        foreach (int mode in new[] { 0, 1, 2 })
+        {
+            var all = LevelCatalog.LevelsOf(mode);
+            Assert.True(all.Zip(all.Skip(1)).All(p => p.First.Difficulty <= p.Second.Difficulty), $"a level of mode {mode} is easier than the one before it");
+        }
         Assert.True(levels.Zip(levels.Skip(1)).All(p => TrackLayout.Compute(p.First).Length < TrackLayout.Compute(p.Second).Length));
         Assert.True(LevelCatalog.Cars.Count >= 3);
     }

@@ -171,8 +171,8 @@ public class OutcomeTests
     }
 
     [Theory]
-    [InlineData(0, 2, 0, "02_ModesAndLevels", true, false, 2)]  // last Classic level
-    [InlineData(1, 2, 0, "01_PlayerSelection", false, false, 2)] // last Pro level
+    [InlineData(0, 17, 0, "02_ModesAndLevels", true, false, 17)]  // last Classic level
+    [InlineData(1, 7, 0, "01_PlayerSelection", false, false, 7)] // last Pro level
     [InlineData(2, 0, 0, "02_ModesAndLevels", true, false, 0)]  // Multiplayer
     public void Next_after_the_last_level_leads_to_the_screen_of_the_mode(int mode, int level, int garage, string screen, bool direct, bool fromPlay, int storedLevel)
     {
@@ -185,14 +185,15 @@ public class OutcomeTests
         w.Frames(1);
         Assert.Equal(direct, LevelSelection.directAccess);
         Assert.Equal(fromPlay, PlayerSelection.fromPlayMode);
-        // A screen of the build is loaded; one still missing leaves the level standing.
-        if (w.World.Scenes.IsRegistered(screen)) Assert.Equal(screen, w.World.Scenes.ActiveScene.Name);
-        else
-        {
-            Assert.True(w.Log.Contains($"'{screen}' is not in this build yet"));
-            Assert.Same(gm, GameManager.Instance);
-        }
         Assert.Equal(storedLevel, w.Prefs.GetInt("CurrentLevel"));
+        if (w.World.Scenes.IsRegistered(screen))
+        {
+            w.Frames(1);
+            Assert.Equal(screen, w.World.Scenes.ActiveScene.Name);
+            return;
+        }
+        Assert.True(w.Log.Contains($"'{screen}' is not in this build yet"));
+        Assert.Same(gm, GameManager.Instance);
     }
 
     [Fact]
@@ -239,7 +240,8 @@ public class OutcomeTests
         Assert.Equal(0, w.Prefs.GetInt("LevelProgressionCarUnlock"));
         Assert.True(UnlockCutSceneScript.watchAD);
         Assert.True(UnlockCutSceneScript.FromGamePlay);
-        Assert.True(w.Log.Contains("'01b_CarUnlockCutScene' is not in this build yet"));
+        w.Frames(1);
+        Assert.NotNull(w.World.Scenes.GetSceneByName("01b_CarUnlockCutScene"));
         gm.RewProgressionCallBack();
         Assert.Equal("Unlocked", w.Prefs.GetString("Car_1"));
         Assert.Equal(1, w.Prefs.GetInt("SelectedPlayer"));

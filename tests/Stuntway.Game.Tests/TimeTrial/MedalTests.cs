@@ -38,9 +38,9 @@ public sealed class MedalTests
     }
 
     [Fact]
-    public void Every_shipped_level_has_medal_times_above_the_autopilots_run()
+    public void Every_shipped_Classic_and_Pro_level_has_medal_times()
     {
-        Assert.All(LevelCatalog.ClassicLevels, l => Assert.NotNull(l.Medals));
+        Assert.All(LevelCatalog.ClassicLevels.Concat(LevelCatalog.ProLevels), l => Assert.NotNull(l.Medals));
     }
 
     [Fact]

@@ -68,6 +68,7 @@ public static class CarBuilder
 
         var flagHolder = Child(root, "FlagHolder", new Vector3(0, 2.2f, 0));
         var flag = new GameObject("CountryFlag", flagHolder.Transform).AddComponent<Image>();
+        CountryFlagBillboard.Attach(flagHolder, flag);
         flagHolder.SetActive(false);
 
         var controller = root.AddComponent<StuntCar>(v =>

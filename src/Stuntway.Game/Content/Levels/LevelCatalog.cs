@@ -10,21 +10,33 @@ namespace Stuntway.Game.Content.Levels;
 /// </summary>
 public static class LevelCatalog
 {
-    static readonly Lazy<(List<LevelData> Levels, List<CarData> Cars)> Data = new(Read);
+    sealed record Shipped(List<LevelData> Classic, List<LevelData> Pro, List<LevelData> Multi, List<CarData> Cars);
 
-    public static IReadOnlyList<LevelData> ClassicLevels => Data.Value.Levels;
+    static readonly Lazy<Shipped> Data = new(Read);
+
+    public static IReadOnlyList<LevelData> ClassicLevels => Data.Value.Classic;
     public static IReadOnlyList<CarData> Cars => Data.Value.Cars;
 
-    /// <summary>Pro mode reuses the Classic tracks until it has its own.</summary>
-    public static IReadOnlyList<LevelData> ProLevels => Data.Value.Levels;
+    /// <summary>Pro mode's own tracks: narrower, faster, bigger jumps.</summary>
+    public static IReadOnlyList<LevelData> ProLevels => Data.Value.Pro;
 
-    static (List<LevelData>, List<CarData>) Read()
+    /// <summary>The Multiplayer maps, each with its opponents; the map index is the level index.</summary>
+    public static IReadOnlyList<LevelData> MultiplayerLevels => Data.Value.Multi;
+
+    /// <summary>The levels a mode plays: Pro and Multiplayer their own, every other mode the Classic ones.</summary>
+    public static IReadOnlyList<LevelData> LevelsOf(int mode) => mode switch { 1 => ProLevels, 2 => MultiplayerLevels, _ => ClassicLevels };
+
+    static Shipped Read()
     {
-        var levels = new List<LevelData>();
+        List<LevelData> classic = new(), pro = new(), multi = new();
+        // The file name says the mode: classic_NN, pro_NN, multi_NN; within a mode they run in name order.
         foreach (var (name, json) in LevelLoader.BuiltIn("levels"))
         {
             var r = LevelLoader.Parse(json, name + ".json");
-            if (r.Value is { } l) levels.Add(l); else Log.Write(r.Error!);
+            if (r.Value is not { } l) { Log.Write(r.Error!); continue; }
+            if (name.StartsWith("pro_", StringComparison.Ordinal)) pro.Add(l);
+            else if (name.StartsWith("multi_", StringComparison.Ordinal)) multi.Add(l);
+            else classic.Add(l);
         }
         var cars = new List<CarData>();
         foreach (var (name, json) in LevelLoader.BuiltIn("cars"))
@@ -32,19 +44,23 @@ public static class LevelCatalog
             var r = CarLoader.Parse(json, name + ".json");
             if (r.Value is { } c) cars.Add(c); else Log.Write(r.Error!);
         }
-        return (levels, cars);
+        return new Shipped(classic, pro, multi, cars);
     }
 
-    public static string LevelTemplate(int mode, int index) => (mode == 1 ? "Pro_" : "Classic_") + index.ToString(CultureInfo.InvariantCulture);
+    public static string LevelTemplate(int mode, int index) =>
+        (mode switch { 1 => "Pro_", 2 => "Multi_", _ => "Classic_" }) + index.ToString(CultureInfo.InvariantCulture);
 
     public static void RegisterTemplates(World world)
     {
-        for (int i = 0; i < ClassicLevels.Count; i++)
+        foreach (int mode in new[] { 0, 1, 2 })
         {
-            var level = ClassicLevels[i];
-            string classic = LevelTemplate(0, i), pro = LevelTemplate(1, i);
-            world.Templates.Register(classic, () => TrackBuilder.Build(level, classic));
-            world.Templates.Register(pro, () => TrackBuilder.Build(level, pro));
+            var levels = LevelsOf(mode);
+            for (int i = 0; i < levels.Count; i++)
+            {
+                var level = levels[i];
+                string name = LevelTemplate(mode, i);
+                world.Templates.Register(name, () => TrackBuilder.Build(level, name));
+            }
         }
         for (int i = 0; i < Cars.Count; i++)
         {

@@ -62,6 +62,19 @@ public sealed class MedalData
     public float Author { get; set; }
 }
 
+/// <summary>
+/// A computer-driven opponent of a Multiplayer map: which car, where it stands at the start (metres
+/// right of the centre line, metres behind the start line) and how fast it dares to drive (its
+/// driver's speed factor, 1 = the target speeds of the road).
+/// </summary>
+public sealed class OpponentData
+{
+    public int Car { get; set; }
+    public float Offset { get; set; }
+    public float Back { get; set; }
+    public float Skill { get; set; } = 0.8f;
+}
+
 /// <summary>One level as stored in a data file.</summary>
 public sealed class LevelData
 {
@@ -77,6 +90,8 @@ public sealed class LevelData
     public int ReposChances { get; set; } = 3;
     /// <summary>Medal times; a level without them awards no medals.</summary>
     public MedalData? Medals { get; set; }
+    /// <summary>Multiplayer maps: the opponents that race the player (at most two carry flags).</summary>
+    public OpponentData[] Opponents { get; set; } = [];
 
     internal static readonly JsonSerializerOptions Json = new()
     {

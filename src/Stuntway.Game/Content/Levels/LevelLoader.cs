@@ -101,6 +101,14 @@ public static class LevelLoader
                 if (ge is not null) return ge;
                 if (layout.IsGap(g.At)) return $"{what} {i + 1} at {F(g.At)} m is over a jump gap";
             }
+        for (int i = 0; i < level.Opponents.Length; i++)
+        {
+            var o = level.Opponents[i];
+            if (o is null) return $"opponent {i + 1} is empty";
+            string? oe = Range($"opponent {i + 1} 'car'", o.Car, 0, 99) ?? Range($"opponent {i + 1} 'offset'", o.Offset, -level.RoadWidth / 2, level.RoadWidth / 2)
+                ?? Range($"opponent {i + 1} 'back'", o.Back, 0, 30) ?? Range($"opponent {i + 1} 'skill'", o.Skill, 0.3f, 1.5f);
+            if (oe is not null) return oe;
+        }
         if (level.CutScene is { } cs)
         {
             string? ce = Range("cutScene duration", cs.Duration, 0.5f, 30) ?? Range("cutScene durationB", cs.DurationB, 0.5f, 30);

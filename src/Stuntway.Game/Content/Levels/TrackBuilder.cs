@@ -40,8 +40,9 @@ public static class TrackBuilder
         BuildCheckpoints(t, layout, level);
         BuildFinish(t, layout);
         BuildRespawnPoint(t, layout);
-        BuildWaypoints(t, layout, level);
-        BuildCutScenes(root, layout, level);
+        var path = BuildWaypoints(t, layout, level);
+        var opponents = TrackOpponents.Build(level, layout, t, path);
+        BuildCutScenes(root, layout, level, opponents);
         root.AddComponent<LevelRespawns>(r => r.ReposChances = level.ReposChances);
         return root;
     }
@@ -143,7 +144,7 @@ public static class TrackBuilder
     }
 
     /// <summary>The AI path: a waypoint every spacing along the centre line, each with its target speed and whether a jump lies ahead.</summary>
-    static void BuildWaypoints(Transform t, TrackLayout layout, LevelData level)
+    static WaypointPath BuildWaypoints(Transform t, TrackLayout layout, LevelData level)
     {
         var waypoints = Child("Waypoints", t);
         var speeds = new List<Waypoint>();
@@ -154,12 +155,18 @@ public static class TrackBuilder
             Child("Waypoint_" + Dec(n++), waypoints.Transform).Transform.LocalPosition = s.Position + s.Up * 0.5f;
             speeds.Add(new Waypoint(Vector3.Zero, TargetSpeed(layout, d), JumpAhead(layout, d)));
         }
-        waypoints.AddComponent<WaypointPath>();
+        // A run-out point past the end of the road: a driver counts the last point as reached some
+        // metres before it and then brakes, so without it a slow car could stop short of the finish.
+        var last = layout.At(layout.Length);
+        Child("Waypoint_" + Dec(n), waypoints.Transform).Transform.LocalPosition = last.Position + last.Forward * 20f + last.Up * 0.5f;
+        speeds.Add(new Waypoint(Vector3.Zero, TargetSpeed(layout, layout.Length), false));
+        var path = waypoints.AddComponent<WaypointPath>();
         waypoints.AddComponent<TrackWaypoints>(w => w.Plan = speeds.ToArray());
+        return path;
     }
 
     /// <summary>The start cut scene in its two variants (B reverses A's path when the level gives none) and the level info that names them.</summary>
-    static void BuildCutScenes(GameObject root, TrackLayout layout, LevelData level)
+    static void BuildCutScenes(GameObject root, TrackLayout layout, LevelData level, StuntCar[] opponents)
     {
         var t = root.Transform;
         GameObject? cutA = null, cutB = null;
@@ -174,6 +181,8 @@ public static class TrackBuilder
             info.CutScene_Duration = level.CutScene?.Duration ?? 5f;
             info.CutScene1 = cutB;
             info.CutScene1_Duration = level.CutScene?.DurationB ?? 5f;
+            info.IsMultiPlayer = opponents.Length > 0;
+            info.enemies = opponents;
         });
     }
 

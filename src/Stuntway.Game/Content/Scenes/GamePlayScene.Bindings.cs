@@ -71,6 +71,7 @@ public static partial class GamePlayScene
         KeysDriveTheCar(hud, controls, prompts, panels);
         // Keeps a playable frame rate: lowers the 3D view's resolution while frames are slow.
         Obj(nameof(QualitySettingsAdjusterScript)).AddComponent<QualitySettingsAdjusterScript>(q => { q.thisSceneType = SceneType.Gameplay; q.GM = gm; });
+        BindProgression(gm, panels, options.Mode, levels.Count);
         return gm;
     }
 

@@ -27,6 +27,7 @@ public static partial class GamePlayScene
     {
         world.Scenes.Register(SceneNames.GamePlayStuntEasy, _ => Build(new GamePlayOptions(0)));
         world.Scenes.Register(SceneNames.GamePlayPro, _ => Build(new GamePlayOptions(1)));
+        world.Scenes.Register(SceneNames.GamePlayMulti, _ => BuildMultiplayer());
     }
 
     public static void Build(int mode) => Build(new GamePlayOptions(mode));
@@ -70,5 +71,5 @@ public sealed record GamePlayOptions(int Mode)
 {
     public string NextScene { get; init; } = SceneNames.MainMenu;
 
-    public IReadOnlyList<LevelData> Levels => Mode == 1 ? LevelCatalog.ProLevels : LevelCatalog.ClassicLevels;
+    public IReadOnlyList<LevelData> Levels => LevelCatalog.LevelsOf(Mode);
 }

@@ -14,7 +14,7 @@ internal static class TimeTrialBindings
     public static TimeTrialRun Bind(GamePlayScene.HudParts hud, GamePlayScene.PanelParts panels)
     {
         var hudRoot = hud.PauseBtn.Transform.Parent!;
-        var complete = panels.Complete.Panel.Transform;
+        var complete = panels.Complete.Backdrop.Transform;
         var pause = panels.Pause.Panel.Transform;
         T? Part<T>(Transform root, string path) where T : Component => root.Find(path)?.GameObject.GetComponent<T>();
         GameObject? Obj(Transform root, string path) => root.Find(path)?.GameObject;
@@ -48,11 +48,11 @@ internal static class TimeTrialBindings
             r.NewBestTxt = Obj(complete, "TimeTrialResult/NewBestTxt");
             r.BestTimeTxt = Part<Text>(complete, "TimeTrialResult/BestTimeTxt");
             r.MedalTxt = Part<Text>(complete, "TimeTrialResult/MedalTxt");
-            r.RaceGhostBtn = Obj(complete, "RaceGhostBtn");
+            r.RaceGhostBtn = Obj(complete, "TimeTrialResult/RaceGhostBtn");
             r.GhostToggleTxt = Part<Text>(pause, "GhostToggle/GhostToggleTxt");
             r.MinimapToggleTxt = Part<Text>(pause, "MinimapToggle/MinimapToggleTxt");
         });
-        Part<Button>(complete, "RaceGhostBtn")?.OnClick.Bind(run, nameof(TimeTrialRun.RaceThisGhost));
+        Part<Button>(complete, "TimeTrialResult/RaceGhostBtn")?.OnClick.Bind(run, nameof(TimeTrialRun.RaceThisGhost));
         Part<Button>(pause, "GhostToggle")?.OnClick.Bind(run, nameof(TimeTrialRun.ToggleGhost));
         Part<Button>(pause, "MinimapToggle")?.OnClick.Bind(run, nameof(TimeTrialRun.ToggleMinimap));
         return run;

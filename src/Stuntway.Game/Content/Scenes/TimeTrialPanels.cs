@@ -5,37 +5,38 @@ using Stuntway.Game.Content.Art;
 namespace Stuntway.Game.Content.Scenes;
 
 /// <summary>
-/// The time trial's part of the level panels: on the complete panel (made taller to hold it) the
-/// run's time, the gap to the best, "NEW BEST", the medal and the "race this ghost" button; on the
-/// pause panel (also taller) the ghost and minimap switches. The run behaviour finds them by name and binds the buttons.
+/// The time trial's part of the level panels: beside the complete panel a card with the run's time,
+/// the gap to the best, "NEW BEST", the medal and the "race this ghost" button; on the pause panel
+/// (made taller to hold them) the ghost and minimap switches. The run behaviour finds them by name and binds the buttons.
 /// </summary>
 internal static class TimeTrialPanels
 {
     static Vector2 V(float x, float y) => new(x, y);
 
-    /// <summary>How much taller the complete and pause panels get; the menu buttons keep their places at the top and bottom.</summary>
+    /// <summary>How much taller the pause panel gets; its menu buttons keep their places at the top.</summary>
     public const float ExtraHeight = 260f;
 
     public static void Build(PopupParts pause, PopupParts complete)
     {
-        Grow(complete.Panel);
-        var row = UiFactory.Rect(complete.Panel, "TimeTrialResult", V(820, 150));
-        row.Place(V(0.5f, 1), V(0, -615), V(820, 150));
-        var time = UiFactory.Title(row, "RunTimeTxt", "0:00.00", 64);
-        time.RectTransform.Place(V(0, 1), V(0, 0), V(300, 80), V(0, 1));
-        var gap = UiFactory.Title(row, "GapTxt", "", 54);
-        gap.RectTransform.Place(V(0, 1), V(310, 0), V(220, 80), V(0, 1));
-        var newBest = UiFactory.Title(row, "NewBestTxt", "NEW BEST", 44);
+        // A card of its own beside the complete panel, so the panel and what opens under it keep their places.
+        var card = UiFactory.Panel(complete.Backdrop, "TimeTrialResult", V(470, 500));
+        card.RectTransform.Place(V(1, 0.5f), V(-30, 0), V(470, 500));
+        var heading = UiFactory.Text(card, "TimeLabel", "TIME", UiStyle.SmallSize, UiStyle.TextMuted, rectSize: V(420, 40));
+        heading.Bold = true;
+        heading.RectTransform.Place(V(0.5f, 1), V(0, -24), V(420, 40));
+        UiFactory.Title(card, "RunTimeTxt", "0:00.00", 72).RectTransform.Place(V(0.5f, 1), V(0, -64), V(420, 100));
+        UiFactory.Title(card, "GapTxt", "", 54).RectTransform.Place(V(0, 1), V(20, -170), V(200, 80), V(0, 1));
+        var newBest = UiFactory.Title(card, "NewBestTxt", "NEW BEST", 40);
         newBest.Color = UiStyle.Gold;
-        newBest.RectTransform.Place(V(1, 1), V(0, 0), V(280, 80), V(1, 1));
+        newBest.RectTransform.Place(V(1, 1), V(-20, -170), V(230, 80), V(1, 1));
         newBest.GameObject.SetActive(false);
-        var best = UiFactory.Text(row, "BestTimeTxt", "", UiStyle.BodySize, UiStyle.TextMuted, TextAnchor.MiddleLeft, V(300, 60));
-        best.RectTransform.Place(V(0, 0), V(0, 0), V(420, 60), V(0, 0));
-        var medal = UiFactory.Text(row, "MedalTxt", "", UiStyle.SmallSize, UiStyle.Gold, TextAnchor.MiddleRight, V(510, 60));
+        UiFactory.Text(card, "BestTimeTxt", "", UiStyle.BodySize, UiStyle.TextMuted, rectSize: V(420, 56))
+            .RectTransform.Place(V(0.5f, 1), V(0, -256), V(420, 56));
+        var medal = UiFactory.Text(card, "MedalTxt", "", UiStyle.SmallSize, UiStyle.Gold, rectSize: V(440, 50));
         medal.Bold = true;
-        medal.RectTransform.Place(V(1, 0), V(0, 0), V(510, 60), V(1, 0));
-        var race = UiFactory.Button(complete.Panel, "RaceGhostBtn", "RACE THIS GHOST", ButtonKind.Secondary, V(460, 100), icon: GameArt.Icon("play"));
-        race.RectTransform.Place(V(0.5f, 0), V(0, 150), V(460, 100));
+        medal.RectTransform.Place(V(0.5f, 1), V(0, -318), V(440, 50));
+        var race = UiFactory.Button(card, "RaceGhostBtn", "RACE THIS GHOST", ButtonKind.Secondary, V(420, 96), icon: GameArt.Icon("play"));
+        race.RectTransform.Place(V(0.5f, 0), V(0, 24), V(420, 96));
         race.GameObject.SetActive(false);
 
         Grow(pause.Panel);

@@ -63,6 +63,7 @@ public sealed class LevelData
     public CutSceneData? CutScene { get; set; }
     public float WaypointSpacing { get; set; } = 8f;
     public int ReposChances { get; set; } = 3;
+    public StuntData Stunts { get; set; } = new();
 
     internal static readonly JsonSerializerOptions Json = new()
     {

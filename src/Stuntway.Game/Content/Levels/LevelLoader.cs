@@ -93,6 +93,7 @@ public static class LevelLoader
                 if (ge is not null) return ge;
                 if (layout.IsGap(g.At)) return $"{what} {i + 1} at {F(g.At)} m is over a jump gap";
             }
+        if ((level.Stunts ?? new()).Validate(layout) is { } se) return se;
         if (level.CutScene is { } cs)
         {
             string? ce = Range("cutScene duration", cs.Duration, 0.5f, 30) ?? Range("cutScene durationB", cs.DurationB, 0.5f, 30);

@@ -106,6 +106,8 @@ public static class TrackBuilder
         respawn.Transform.LocalPosition = start.Position + start.Up * 1f;
         respawn.Transform.LocalRotation = start.Rotation;
 
+        StuntTriggers.Build(level, layout, t);
+
         var waypoints = Child("Waypoints", t);
         var speeds = new List<Waypoint>();
         int n = 0;

@@ -42,6 +42,7 @@ public static partial class GamePlayScene
             g.CarCamera = world.MainCamera;
             g.ControlCanvas = controls.Controlls.GameObject;
             g.NosProgressFill = hud.NosProgressFill;
+            g.FilterScript = world.MainCamera;
             g.LevelCoinsTxt = hud.LevelCoinsTxt;
             g.wrong_way = hud.WrongWay;
             g.DoubleRewPanel = panels.DoubleRew.GameObject;

@@ -15,6 +15,7 @@ public static class GameSetup
         Content.Scenes.GamePlayCommands.Register(world);
         // The Classic gameplay scene is registered first: it is build index 0 until a boot scene exists.
         Content.Scenes.GamePlayScene.Register(world);
+        Content.Scenes.ArenaScene.Register(world);
         Content.Scenes.ShowroomScene.Register(world);
         Content.Scenes.TestTrackScene.Register(world);
         Content.Scenes.Garage.GarageScene.Register(world);

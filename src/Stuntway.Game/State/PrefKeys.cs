@@ -33,5 +33,6 @@ public static class SceneNames
     public const string ModesAndLevels = "02_ModesAndLevels";
     public const string GamePlayStuntEasy = "03_GamePlayStuntEasy";
     public const string GamePlayPro = "03_GamePlayPro";
+    public const string GamePlayArena = "03_GamePlayArena";
     public const string MainMenu = "MainMenu";
 }

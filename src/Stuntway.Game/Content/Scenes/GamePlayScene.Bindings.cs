@@ -20,7 +20,8 @@ public static partial class GamePlayScene
         var gmObj = Obj("GameManager");
         var gm = gmObj.AddComponent<GameManager>(g =>
         {
-            g.Levels = levels.Select((l, i) => new Level_Elements { LevelTemplateName = LevelCatalog.LevelTemplate(options.Mode, i), LevelPos = world.LevelPos }).ToArray();
+            g.Levels = options.Records?.Invoke(world.LevelPos)
+                ?? levels.Select((l, i) => new Level_Elements { LevelTemplateName = LevelCatalog.LevelTemplate(options.Mode, i), LevelPos = world.LevelPos }).ToArray();
             g.PlayersNames = LevelCatalog.Cars.Select((_, i) => Content.Cars.CarBuilder.ObjectName(i)).ToArray();
             g.UI = new UI_Elements
             {
@@ -50,7 +51,7 @@ public static partial class GamePlayScene
             g.NextScene = options.NextScene;
             g.SceneMode = options.Mode;
         });
-        prompts.LevelNumberText.Value = "LEVEL " + Dec(Math.Clamp(Prefs.GetInt(PrefKeys.CurrentLevel, 16), 0, Math.Max(0, levels.Count - 1)) + 1);
+        prompts.LevelNumberText.Value = "LEVEL " + Dec(Math.Clamp(Prefs.GetInt(PrefKeys.CurrentLevel, 16), 0, Math.Max(0, gm.Levels.Length - 1)) + 1);
         var steer = controls.Steering;
         gmObj.AddComponent<LevelHud>(h =>
         {

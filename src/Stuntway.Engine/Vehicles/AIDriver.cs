@@ -38,7 +38,7 @@ public sealed class AIDriver : Behaviour
     public Func<VehicleController, bool>? TargetFilter { get; set; }
     /// <summary>Arena: drive away from the target instead of ramming it (a hurt car runs).</summary>
     public bool Flee { get; set; }
-    /// <summary>Arena: the centre and radius of the floor; the driver turns back inwards near the edge.</summary>
+    /// <summary>Arena: the centre of the square floor and half its side; the driver turns back inwards near the edge.</summary>
     public Vector3? ArenaCentre { get; set; }
     public float ArenaRadius { get; set; } = 40f;
     public string HazardTag { get; set; } = "FanBlades";
@@ -143,6 +143,12 @@ public sealed class AIDriver : Behaviour
     (Vector3, float) ArenaAim(float dt)
     {
         var t = car.Transform;
+        // About to run off the floor: head back to the middle, slowly.
+        if (ArenaCentre is { } middle)
+        {
+            var ahead = t.Position + car.Rigidbody.Velocity * 1.2f - middle;
+            if (MathF.Max(MathF.Abs(ahead.X), MathF.Abs(ahead.Z)) > ArenaRadius - 5f) return (AvoidHazards(t, middle, dt), 25f);
+        }
         var target = PickTarget(dt);
         if (target is null) return (KeepInside(t, t.Position + t.Forward * 10f), 30f * SpeedFactor);
         var tt = target.Transform;
@@ -217,10 +223,9 @@ public sealed class AIDriver : Behaviour
     Vector3 KeepInside(Transform t, Vector3 aim)
     {
         if (ArenaCentre is not { } c) return aim;
-        var flat = new Vector3(aim.X - c.X, 0, aim.Z - c.Z);
-        float limit = ArenaRadius - 8f;
-        if (flat.Length() <= limit) return aim;
-        return new Vector3(c.X, aim.Y, c.Z) + Vector3.Normalize(flat) * Math.Max(0f, limit);
+        // The floor is a square of side 2 x radius: clamp the aim into it, a margin in from the edge.
+        float limit = Math.Max(0f, ArenaRadius - 9f);
+        return new Vector3(Math.Clamp(aim.X, c.X - limit, c.X + limit), aim.Y, Math.Clamp(aim.Z, c.Z - limit, c.Z + limit));
     }
 
     Vector3 AvoidHazards(Transform t, Vector3 aim, float dt)
@@ -233,21 +238,31 @@ public sealed class AIDriver : Behaviour
             foreach (var go in GameObject.FindGameObjectsWithTag(HazardTag)) hazards.Add(go.Transform);
         }
         var pos = t.Position;
+        // A hazard close ahead of where the car will be in a moment: turn hard away from it first.
+        var soon = pos + car.Rigidbody.Velocity * 0.6f;
+        foreach (var h in hazards)
+        {
+            if (h.IsDestroyed || !h.GameObject.ActiveInHierarchy) continue;
+            var rel = h.Position - soon; rel.Y = 0;
+            if (rel.Length() > 9f || Vector3.Dot(h.Position - pos, t.Forward) < 0) continue;
+            var side = Vector3.Dot(rel, t.Right) >= 0 ? -t.Right : t.Right;
+            return pos + t.Forward * 4f + side * 10f;
+        }
         var dir = aim - pos;
         float len = dir.Length();
         if (len < 1e-3f) return aim;
         dir /= len;
         foreach (var h in hazards)
         {
-            if (h.IsDestroyed) continue;
+            if (h.IsDestroyed || !h.GameObject.ActiveInHierarchy) continue;
             var rel = h.Position - pos;
             float ahead = Vector3.Dot(rel, dir);
             if (ahead < 0 || ahead > Math.Min(len, HazardAvoidDistance)) continue;
             var lateral = rel - dir * ahead;
-            if (lateral.Length() > 5f) continue;
+            if (lateral.Length() > 7f) continue;
             // Pass on the side away from the hazard.
             var away = lateral.LengthSquared() > 1e-4f ? -Vector3.Normalize(lateral) : t.Right;
-            return pos + dir * ahead + away * 7f;
+            return pos + dir * ahead + away * 9f;
         }
         return aim;
     }

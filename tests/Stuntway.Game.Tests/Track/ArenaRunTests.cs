@@ -19,8 +19,10 @@ public class ArenaRunTests
         var gm = w.StartLevel(mode: 3, level: level, scene: SceneNames.GamePlayArena);
         Assert.True(w.Until(() => gm.RaceStarted, 10));
         bool ended = w.Until(() => gm.LevelEnded, 400);
-        Assert.True(ended, $"the derby did not end: {gm.KillTarget} kills to go, player health {gm.PlayerObj?.GetComponent<Stuntway.Game.Track.StuntCar>()?.Health_Manager?.totalhealth}");
-        Assert.True(w.Active("CompletePanel"), $"the player lost with {gm.KillTarget} kills to go");
+        string enemies = string.Join("; ", Stuntway.Engine.Core.GameObject.FindObjectsOfType<Stuntway.Game.Track.StuntCar>()
+            .Where(c => !c.IsPlayer).Select(c => $"{c.Name} {c.Transform.Position} hp {c.Health_Manager?.totalhealth} flee {c.GetComponent<AIDriver>()?.Flee}"));
+        Assert.True(ended, $"the derby did not end: {gm.KillTarget} kills to go, player health {gm.PlayerObj?.GetComponent<Stuntway.Game.Track.StuntCar>()?.Health_Manager?.totalhealth} at {gm.PlayerObj?.Position}; {enemies}");
+        Assert.True(w.Active("CompletePanel"), $"the player lost with {gm.KillTarget} kills to go, health {gm.PlayerObj?.GetComponent<Stuntway.Game.Track.StuntCar>()?.Health_Manager?.totalhealth}, respawns {gm.ReposChances}, at {w.World.Time.GameTime:0} s; {enemies}");
         Assert.Contains($"arena_level_{level + 1}_complete", w.Events);
     }
 }

@@ -71,7 +71,7 @@ public static class ArenaBuilder
             car.CanControl = false;
             enemies.Add(car);
         }
-        root.AddComponent<ArenaMatch>(m => { m.Enemies = enemies.ToArray(); m.Centre = centre; m.Radius = arena.Size / 2; });
+        root.AddComponent<ArenaMatch>(m => { m.Enemies = enemies.ToArray(); m.Centre = centre; m.Radius = arena.Size / 2; m.Platform = arena.Shape == "platform"; });
         root.AddComponent<LevelInfo>();
         return root;
     }

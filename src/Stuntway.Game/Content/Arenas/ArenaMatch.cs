@@ -18,6 +18,9 @@ public sealed class ArenaMatch : Behaviour
     public Vector3 Centre;
     public float Radius = 35f;
     public float PlayerHealth = 100f;
+    /// <summary>A platform in the sky: an enemy left hanging over its edge goes over.</summary>
+    public bool Platform;
+    readonly Dictionary<StuntCar, float> overEdge = new();
 
     bool released;
 
@@ -63,6 +66,21 @@ public sealed class ArenaMatch : Behaviour
         }
         foreach (var enemy in Enemies)
             if (enemy.Health_Manager is { Wrecking: false } hm && enemy.GetComponent<AIDriver>() is { } d)
+            {
                 d.Flee = hm.totalhealth <= 30f;
+                if (Platform) CheckEdge(enemy, hm);
+            }
+    }
+
+    // A car caught on the platform's rim (its middle within a metre of the edge) would never reach the fall zone: after 2 seconds there it goes over.
+    void CheckEdge(StuntCar enemy, HealthManager hm)
+    {
+        var off = enemy.Transform.Position - WorldCentre;
+        bool over = MathF.Max(MathF.Abs(off.X), MathF.Abs(off.Z)) > Radius - 1f;
+        float held = over ? overEdge.GetValueOrDefault(enemy) + Time.DeltaTime : 0f;
+        overEdge[enemy] = held;
+        if (held <= 2f) return;
+        hm.totalhealth = 0;
+        hm.BearDamage();
     }
 }

@@ -25,4 +25,32 @@ public class ArenaRunTests
         Assert.True(w.Active("CompletePanel"), $"the player lost with {gm.KillTarget} kills to go, health {gm.PlayerObj?.GetComponent<Stuntway.Game.Track.StuntCar>()?.Health_Manager?.totalhealth}, respawns {gm.ReposChances}, at {w.World.Time.GameTime:0} s; {enemies}");
         Assert.Contains($"arena_level_{level + 1}_complete", w.Events);
     }
+
+    [Theory]
+    [InlineData("{ \"name\": \"A\", \"enemies\": [] }", "has no enemies")]
+    [InlineData("{ \"name\": \"A\", \"shape\": \"donut\", \"enemies\": [ {} ] }", "shape is 'donut'")]
+    [InlineData("{ \"name\": \"A\", \"enemiesToKill\": 3, \"enemies\": [ {} ] }", "enemiesToKill is 3")]
+    [InlineData("{ \"name\": \"A\", \"size\": 50, \"enemies\": [ { \"at\": [40, 0] } ] }", "enemy 1 at (40, 0) is off the floor")]
+    [InlineData("{ \"name\": \"A\", \"enemies\": [ { \"car\": 9 } ] }", "enemy 1 car is 9")]
+    [InlineData("{ \"name\": \"A\", \"enemies\": [ {} ], \"blades\": [ { \"at\": [1] } ] }", "blade 1 needs two numbers")]
+    [InlineData("{ \"name\": \"A\", \"enemies\": [ {} ], \"ramps\": [ { \"height\": 20 } ] }", "ramp 1 height is 20")]
+    [InlineData("{ \"name\": \"A\", \"enemis\": [ {} ] }", "is not valid")]
+    public void Bad_arena_files_give_a_clear_message(string json, string message)
+    {
+        var r = ArenaData.Parse(json, "broken.json", carCount: 3);
+        Assert.Null(r.Value);
+        Assert.Contains("broken.json", r.Error);
+        Assert.Contains(message, r.Error);
+    }
+
+    [Fact]
+    public void The_shipped_arenas_all_load_and_rise_in_difficulty()
+    {
+        var arenas = ArenaCatalog.Arenas;
+        Assert.True(arenas.Count >= 8);
+        for (int i = 1; i < arenas.Count; i++) Assert.True(arenas[i].Difficulty >= arenas[i - 1].Difficulty);
+        Assert.Contains(arenas, a => a.Shape == "platform");
+        Assert.Contains(arenas, a => a.Blades.Length > 0);
+        Assert.Equal(7, arenas[^1].Enemies.Length);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stuntway.Engine.Core;
+using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Ui;
 using Stuntway.Engine.Ui.Widgets;
 using Stuntway.Game.Content.Arenas;
@@ -43,5 +44,10 @@ public static class ArenaScene
         gm.KillsTxt = text;
         int level = Math.Clamp(Stuntway.Engine.Storage.Prefs.GetInt(PrefKeys.CurrentLevel, 16), 0, Math.Max(0, gm.Levels.Length - 1));
         if (gm.Levels.Length > 0) gm.ReposChances = ArenaCatalog.Arenas[level].ReposChances;
+
+        var side = new GameObject("SideCamera");
+        side.AddComponent<Camera>(c => { c.Depth = 6; c.FieldOfView = 45f; c.FarClipPlane = 1500f; });
+        side.SetActive(false);
+        new GameObject("TakedownCamera").AddComponent<TakedownCamera>(t => t.SideCamera = side);
     }
 }

@@ -32,7 +32,11 @@ public sealed class FighterCollider : Behaviour
         if (!canHit) return;
         if (GameObject.Name == "Forward" && other.GameObject.Name == "Back")
         {
-            other.Transform.Parent?.GameObject.GetComponent<HealthManager>()?.BearDamage();
+            if (other.Transform.Parent?.GameObject.GetComponent<HealthManager>() is { } rammed)
+            {
+                rammed.LastAttacker = MyHM;
+                rammed.BearDamage();
+            }
             StartCoroutine(Rest());
         }
         if (other.GameObject.Tag == "FanBlades" && MyHM != null)

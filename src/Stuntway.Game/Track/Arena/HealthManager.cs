@@ -31,6 +31,8 @@ public sealed class HealthManager : Behaviour
     public float Damage => Dmg;
     /// <summary>True once the wreck has begun; no damage counts after that.</summary>
     public bool Wrecking => DoItOnce;
+    /// <summary>The health manager of the car whose front dealt the last ram (for the takedown camera); null when none did.</summary>
+    public HealthManager? LastAttacker { get; set; }
     /// <summary>Raised when the wreck begins (the takedown camera listens).</summary>
     public event Action<HealthManager>? WreckStarted;
 

@@ -22,6 +22,7 @@ public static class ArenaScene
     public static void Register(World world)
     {
         ArenaCatalog.RegisterTemplates(world);
+        HoldCommand.Register(world);
         world.Scenes.Register(SceneNames.GamePlayArena, _ => Build());
     }
 

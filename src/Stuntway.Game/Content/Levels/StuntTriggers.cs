@@ -76,7 +76,7 @@ internal static class StuntTriggers
             canvas.Transform.SetParent(zone.Transform, false);
             var banner = UiFactory.Image(canvas, "NiceJumpImg", UiStyle.Gold, new Vector2(720, 150));
             banner.GradientBottom = UiStyle.GoldDeep; banner.CornerRadius = 75; banner.OutlineColor = UiStyle.Ink; banner.OutlineWidth = 6;
-            banner.RectTransform.Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(720, 150));
+            banner.RectTransform.Place(new Vector2(0.5f, 0.57f), Vector2.Zero, new Vector2(720, 150));
             UiFactory.Title(banner, "Text", "NICE JUMP!", 90).RectTransform.Stretch();
             banner.GameObject.SetActive(false);
             var action = zone.AddComponent<niceJumpAction>(n => n.NiceJumpImg = banner.GameObject);

@@ -43,8 +43,6 @@ public sealed partial class GameManager : Behaviour
     public Image? NosProgressFill;
     public GameObject? FilterScript;
     public Text? LevelCoinsTxt;
-    /// <summary>Arena mode: the kill counter of the heads-up display (optional).</summary>
-    public Text? KillsTxt;
     public GameObject? wrong_way;
     public Stuntway.Engine.Rendering.Sprite?[] CountryFlagSprites = [];
     /// <summary>The vehicle controls canvas, the car camera and the level's third object, hidden by the car-unlock cut scene.</summary>
@@ -347,21 +345,6 @@ public sealed partial class GameManager : Behaviour
     {
         LevelCoins += 100;
         if (LevelCoinsTxt != null) LevelCoinsTxt.Value = Dec(LevelCoins);
-    }
-
-    public void EnemyDown()
-    {
-        KillTarget -= 1;
-        ShowKills();
-        if (KillTarget <= 0) OnLevelComplete();
-    }
-
-    /// <summary>Arena mode: the heads-up counter shows the wrecks so far against the level's target.</summary>
-    void ShowKills()
-    {
-        if (KillsTxt == null || CurrentLevel is not { } level) return;
-        int target = level.EnemiesToKill;
-        KillsTxt.Value = Dec(Math.Clamp(target - KillTarget, 0, Math.Max(0, target))) + " / " + Dec(target);
     }
 
     public void RepositionCar()

@@ -43,6 +43,8 @@ internal static class ArenaBench
         world.Scenes.LoadImmediately(SceneNames.GamePlayArena);
         var frameTimes = new List<double>();
         int frames = 0;
+        int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
+        long allocated = GC.GetTotalAllocatedBytes();
         var wall = Stopwatch.StartNew();
         while (!(GameManager.Instance is { LevelEnded: true }) && frames < 60 * 240)
         {
@@ -52,13 +54,18 @@ internal static class ArenaBench
             frames++;
         }
         wall.Stop();
+        if (warm && Environment.GetEnvironmentVariable("STUNTWAY_SPIKES") is not null)
+            Console.WriteLine("frames over 3 ms: " + string.Join(" ", frameTimes.Select((t, i) => (t, i)).Where(x => x.t > 3).Select(x => $"{x.i}:{x.t:0.0}")));
         int cars = GameObject.FindObjectsOfType<Stuntway.Game.Track.StuntCar>(true).Count;
         frameTimes.Sort();
+        var physics = Stuntway.Engine.Physics.PhysicsWorld.Of(world);
+        double physicsMs = physics.LibraryStepSeconds * 1000.0 / frames;
         double simulated = frames * Frame;
         Console.WriteLine($"{(warm ? "warm" : "start-up")}, headless, arena {level + 1} ({cars} cars): {simulated:0.0} s simulated in {wall.Elapsed.TotalMilliseconds:0} ms " +
                           $"({simulated / wall.Elapsed.TotalSeconds:0}x real time); per frame mean {frameTimes.Average():0.000} ms, " +
-                          $"median {frameTimes[frameTimes.Count / 2]:0.000} ms, 99th {frameTimes[(int)(frameTimes.Count * 0.99)]:0.000} ms; " +
-                          $"ended: {GameManager.Instance?.LevelEnded}, won: {GameManager.Instance?.UI.CompletePanel?.ActiveSelf}");
+                          $"median {frameTimes[frameTimes.Count / 2]:0.000} ms (physics library {physicsMs:0.000} ms of it), 99th {frameTimes[(int)(frameTimes.Count * 0.99)]:0.000} ms; " +
+                          $"ended: {GameManager.Instance?.LevelEnded}, won: {GameManager.Instance?.UI.CompletePanel?.ActiveSelf}; " +
+                          $"{(GC.GetTotalAllocatedBytes() - allocated) / frames / 1024.0:0.0} KB allocated per frame, collections {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2}");
     }
 
     static void Window(int level)

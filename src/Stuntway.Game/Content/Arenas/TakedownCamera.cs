@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Input;
+using Stuntway.Engine.Physics;
 using Stuntway.Game.Level;
 using Stuntway.Game.Track;
 
@@ -56,15 +57,29 @@ public sealed class TakedownCamera : Behaviour
         StartCoroutine(Replay(car));
     }
 
+    /// <summary>A point 7 m to one side of the car (or behind it) with nothing of the arena between it and the car.</summary>
+    static Vector3 ClearSide(Transform car)
+    {
+        var right = car.Right; right.Y = 0;
+        right = right.LengthSquared() > 1e-4f ? Vector3.Normalize(right) : Vector3.UnitX;
+        var back = new Vector3(-right.Z, 0, right.X);
+        var eye = car.Position + new Vector3(0, 0.8f, 0);
+        Vector3[] sides = [right, -right, Vector3.Normalize(right + back), Vector3.Normalize(-right + back)];
+        foreach (var side in sides)
+        {
+            var at = car.Position + side * 7f + new Vector3(0, 2.6f, 0);
+            var to = at - eye;
+            if (!Physics.Raycast(eye, Vector3.Normalize(to), to.Length(), 1 << Layers.Road)) return at;
+        }
+        return car.Position + sides[0] * 7f + new Vector3(0, 6f, 0);
+    }
+
     IEnumerator Replay(StuntCar victim)
     {
         Showing = true;
         Shown++;
         var cam = SideCamera!.Transform;
-        var side = victim.Transform.Right;
-        side.Y = 0;
-        side = side.LengthSquared() > 1e-4f ? Vector3.Normalize(side) : Vector3.UnitX;
-        cam.Position = victim.Transform.Position + side * 7f + new Vector3(0, 2.4f, 0);
+        cam.Position = ClearSide(victim.Transform);
         SideCamera.SetActive(true);
         Time.TimeScale = SlowScale;
         float left = Duration;

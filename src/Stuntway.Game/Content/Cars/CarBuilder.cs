@@ -80,6 +80,7 @@ public static class CarBuilder
             v.MaxEngineTorque = 360f * car.Power * car.Mass / 1300f;
             v.FrontLeft = wheels[0]; v.FrontRight = wheels[1]; v.RearLeft = wheels[2]; v.RearRight = wheels[3];
         });
+        if (player) root.AddComponent<WrongWayDetection>(w => w.layerMask = 1 << Layers.Road);
         controller.StopEngine();
         return controller;
     }

@@ -78,6 +78,7 @@ public sealed class LevelData
     public int ReposChances { get; set; } = 3;
     /// <summary>Multiplayer maps: the opponents that race the player (at most two carry flags).</summary>
     public OpponentData[] Opponents { get; set; } = [];
+    public StuntData Stunts { get; set; } = new();
 
     internal static readonly JsonSerializerOptions Json = new()
     {

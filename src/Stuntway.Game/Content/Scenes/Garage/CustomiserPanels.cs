@@ -85,7 +85,7 @@ public static class CustomiserPanels
 
     static void Back(Image panel, TinyCarCustomizer customizer)
     {
-        var b = UiFactory.Button(panel, "BackToMain", "BACK", ButtonKind.Neutral, V(180, 80));
+        var b = UiFactory.Button(panel, panel.GameObject.Name + "Back", "BACK", ButtonKind.Neutral, V(180, 80));
         b.RectTransform.Place(V(1, 1), V(-20, -20), V(180, 80), V(1, 1));
         b.OnClick.Bind(customizer, nameof(TinyCarCustomizer.SelectState), 0);
     }
@@ -183,7 +183,7 @@ public static class CustomiserPanels
             b.RectTransform.Place(V(0.5f, 1), V(0, -100 - i * 115), V(300, 100), V(0.5f, 1));
             b.OnClick.Bind(picker, nameof(RimPicker.SelectRim), i);
         }
-        var back = UiFactory.Button(panel, "BackToMain", "BACK", ButtonKind.Neutral, V(300, 80));
+        var back = UiFactory.Button(panel, "RimPanelBack", "BACK", ButtonKind.Neutral, V(300, 80));
         back.RectTransform.Place(V(0.5f, 0), V(0, 20), V(300, 80), V(0.5f, 0));
         back.OnClick.Bind(customizer, nameof(TinyCarCustomizer.SelectState), 0);
     }

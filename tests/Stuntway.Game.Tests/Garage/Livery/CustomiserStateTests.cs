@@ -1,0 +1,163 @@
+using Stuntway.Engine.Core;
+using Stuntway.Game.Content.Cars;
+using Stuntway.Game.Content.Levels;
+using Stuntway.Game.Garage;
+using Stuntway.Game.Garage.Livery;
+
+namespace Stuntway.Game.Tests.Garage.Livery;
+
+/// <summary>The customiser's panels, states, analytics lines and its small helpers.</summary>
+public class CustomiserStateTests
+{
+    [Theory]
+    [InlineData(0, "MainPanel")]
+    [InlineData(1, "DecalPanel")]
+    [InlineData(2, "PaintPanel")]
+    [InlineData(3, "RimPanel")]
+    public void Each_state_shows_exactly_its_panel_and_only_the_sticker_state_keeps_the_sticker(int state, string shown)
+    {
+        using var f = new GarageFixture();
+        var p = f.OpenCustomiser();
+        var c = f.Customiser();
+        p.Decal = Engine.Rendering.Sprite.FromTexture(new Engine.Rendering.Texture2D(4, 4));
+        c.SelectState(state);
+        foreach (var panel in new[] { "MainPanel", "DecalPanel", "PaintPanel", "RimPanel" })
+            Assert.Equal(panel == shown, c.UI.GetType().GetField(panel)!.GetValue(c.UI) is GameObject { ActiveSelf: true });
+        Assert.Equal(state == 1, p.Decal is not null);
+        c.SelectState(7);
+        Assert.Equal(shown == "MainPanel", c.UI.MainPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Opening_and_leaving_the_tool_panels_logs_their_lines_and_reopening_paint_logs_its_exit_first()
+    {
+        using var f = new GarageFixture();
+        f.OpenCustomiser();
+        int before = f.W.Events.Count;
+        f.Click("PaintBtn");
+        f.Customiser().SelectState(2); // the paint panel once more
+        f.Click("PaintPanelBack");
+        f.Click("DecalBtn");
+        f.Click("DecalPanelBack");
+        Assert.Equal(["Car_Customizer_Colour_Opening", "Car_Customizer_Colour_Exit", "Car_Customizer_Colour_Opening", "Car_Customizer_Colour_Exit",
+            "Car_Customizer_Sticker_Opening", "Car_Customizer_Sticker_Exit"], f.W.Events.Skip(before).Where(e => e.Contains("Customizer")));
+    }
+
+    [Fact]
+    public void A_car_never_customised_opens_with_its_default_colour_in_the_picker()
+    {
+        using var f = new GarageFixture();
+        var p = f.OpenCustomiser();
+        var want = PlayerSelection.Instance!.Players[0].DefaultColor;
+        Assert.Equal(want.To32(), p.CarBodyPaintPicker!.CurrentColor.To32());
+        Assert.Equal(want, p.canvasMaterial.Color);
+        Assert.Same(p.canvasTexture, p.canvasMaterial.MainTexture);
+    }
+
+    [Fact]
+    public void A_colour_pick_previews_the_plain_colour_and_the_canvas_is_one_picture_over_many_openings()
+    {
+        using var f = new GarageFixture();
+        var p = f.OpenCustomiser();
+        var canvas = p.canvasTexture;
+        f.Click("PaintBtn");
+        f.Click("Swatch3");
+        Assert.Null(p.canvasMaterial.MainTexture);
+        Assert.Equal(p.CarBodyPaintPicker!.CurrentColor, p.canvasMaterial.Color);
+        for (int i = 0; i < 5; i++) { f.Click("CloseCustomizer"); f.Click("CustomizeButton"); }
+        Assert.Same(canvas, p.canvasTexture);
+    }
+
+    [Fact]
+    public void A_rim_style_fits_a_rim_to_every_wheel_and_another_style_replaces_it()
+    {
+        using var f = new GarageFixture();
+        f.OpenCustomiser();
+        f.Click("RimBtn");
+        f.Click("Rim_GOLD");
+        var car = PlayerSelection.Instance!.Players[0].PlayerObject!;
+        var rims = car.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true).Where(r => r.GameObject.Name == "Rim").ToList();
+        Assert.Equal(4, rims.Count);
+        Assert.All(rims, r => Assert.Equal("RimGOLD", r.Material!.Name));
+        f.Click("Rim_NEON");
+        rims = car.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true).Where(r => r.GameObject.Name == "Rim").ToList();
+        Assert.Equal(4, rims.Count);
+        Assert.All(rims, r => Assert.Equal("RimNEON", r.Material!.Name));
+        Assert.True(RimStyles.All.Length >= 4);
+        Assert.False(RimStyles.Apply(car, 99, 0.4f, 0.3f));
+    }
+
+    [Fact]
+    public void The_sticker_sheet_holds_16_different_pictures_and_each_sticker_button_hands_over_its_own()
+    {
+        var atlas = Stuntway.Game.Content.Art.GameArt.Stickers;
+        Assert.True(atlas.Count >= 16);
+        var looks = atlas.Names.Select(n =>
+        {
+            var s = atlas[n];
+            int inked = 0;
+            for (int y = 0; y < (int)s.Rect.Height; y += 4)
+                for (int x = 0; x < (int)s.Rect.Width; x += 4)
+                    if (s.Texture.GetPixel((int)s.Rect.X + x, (int)s.Rect.Y + y).A > 128) inked++;
+            return inked;
+        }).ToList();
+        Assert.All(looks, n => Assert.InRange(n, 200, 4096));
+
+        using var f = new GarageFixture();
+        var p = f.OpenCustomiser();
+        f.Click("DecalBtn");
+        f.Click("Sticker_Bolt");
+        Assert.Same(atlas["Bolt"], p.Decal);
+        Assert.True(f.Active("PasteButton"));
+        Assert.False(f.Active("SaveButton"));
+    }
+
+    [Fact]
+    public void The_vehicle_and_backdrop_switchers_cycle_one_shown_at_a_time_and_a_vehicle_switch_blanks_the_canvas()
+    {
+        using var f = new GarageFixture();
+        var p = f.OpenCustomiser();
+        var objs = Enumerable.Range(0, 3).Select(i => new GameObject("Show" + i)).ToList();
+        var sv = new GameObject("Switcher").AddComponent<SwitchVehicle>(s => s.vehicles = objs);
+        var sb = new GameObject("Backdrops").AddComponent<SwitchBackground>(s => s.background = objs);
+        f.W.Frames(1);
+        Assert.Equal([true, false, false], objs.Select(o => o.ActiveSelf));
+        sv.SwitchV();
+        Assert.Equal([false, true, false], objs.Select(o => o.ActiveSelf));
+        var blank = (Engine.Rendering.Texture2D)p.baseMaterial.MainTexture!;
+        Assert.Equal(new Color32(255, 255, 255, 0), blank.GetPixel(100, 100));
+        sb.SwitchBg(); sb.SwitchBg();
+        Assert.Equal([false, false, true], objs.Select(o => o.ActiveSelf));
+        sb.SwitchBg();
+        Assert.Equal([true, false, false], objs.Select(o => o.ActiveSelf));
+        new GameObject("Empty").AddComponent<SwitchBackground>().SwitchBg();
+    }
+
+    [Fact]
+    public void The_car_bodies_unwrap_without_overlap_so_a_touch_reads_the_face_it_hit()
+    {
+        // Every face of the body owns one cell of a 4 x 3 grid; a picture with a colour per cell shows
+        // under a ray hit the colour of the face the ray met.
+        using var f = new GarageFixture();
+        f.Open();
+        var car = CarBuilder.Build(LevelCatalog.Cars[0], 0, player: false).GameObject;
+        car.Transform.Position = new System.Numerics.Vector3(50, 0, 50);
+        var body = car.Transform.Find("Body")!;
+        body.GameObject.AddComponent<Engine.Physics.MeshCollider>(m => m.Mesh = body.GetComponent<Engine.Rendering.MeshRenderer>()!.Mesh);
+        foreach (var c in car.GetComponents<Engine.Physics.Collider>()) if (c is not Engine.Physics.MeshCollider) EngineObject.Destroy(c);
+        f.W.Frames(2);
+        var cells = new Engine.Rendering.Texture2D(4, 3);
+        for (int i = 0; i < 12; i++) cells.SetPixel(i % 4, i / 4, new Color32((byte)(i * 20), 0, 0, 255));
+        var seen = new HashSet<(int, int)>();
+        var centre = body.Position;
+        foreach (var dir in new[] { System.Numerics.Vector3.UnitX, -System.Numerics.Vector3.UnitX, System.Numerics.Vector3.UnitY, -System.Numerics.Vector3.UnitY, System.Numerics.Vector3.UnitZ, -System.Numerics.Vector3.UnitZ })
+        {
+            Assert.True(Engine.Physics.Physics.Raycast(centre + dir * 10f, -dir, out var hit, 20f), $"a ray from {dir} hits the body");
+            Assert.Equal("Paintable", hit.GameObject.Tag);
+            var uv = hit.TextureCoord;
+            var cell = ((int)(uv.X * 4), (int)(uv.Y * 3));
+            Assert.True(seen.Add(cell), $"the face seen from {dir} shares cell {cell}");
+            Assert.Equal(cells.GetPixel(cell.Item1, cell.Item2), cells.Sample(uv.X, uv.Y));
+        }
+    }
+}

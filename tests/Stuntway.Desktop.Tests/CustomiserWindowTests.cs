@@ -47,7 +47,7 @@ public sealed class CustomiserWindowTests(ITestOutputHelper log) : IDisposable
         bool Blue(Color32 c) => c.B > 130 && c.B > c.R * 3;
         // The stored picture times the blue tint: the flame turns dark, the white body blue.
         bool DarkFlame(Color32 c) => c.B < 80 && c.R < 60;
-        Assert.True(Share(t!, 585, 392, 620, 406, Blue) > 0.8, "the body beside the sticker is the saved blue");
-        Assert.True(Share(t!, 510, 394, 545, 402, DarkFlame) > 0.4, "the flame shows where it was placed");
+        Assert.True(Share(t!, 570, 395, 610, 405, Blue) > 0.8, "the body beside the sticker is the saved blue");
+        Assert.True(Share(t!, 510, 395, 530, 408, DarkFlame) > 0.6, "the flame shows where it was placed");
     }
 }

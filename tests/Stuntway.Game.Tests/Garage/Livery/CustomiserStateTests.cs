@@ -136,28 +136,47 @@ public class CustomiserStateTests
     [Fact]
     public void The_car_bodies_unwrap_without_overlap_so_a_touch_reads_the_face_it_hit()
     {
-        // Every face of the body owns one cell of a 4 x 3 grid; a picture with a colour per cell shows
-        // under a ray hit the colour of the face the ray met.
+        // Every car's faces own separate rectangles of the texture at one scale; a ray at each face
+        // reads a texture coordinate inside that face's rectangle, where the picture holds the face's colour.
         using var f = new GarageFixture();
         f.Open();
-        var car = CarBuilder.Build(LevelCatalog.Cars[0], 0, player: false).GameObject;
-        car.Transform.Position = new System.Numerics.Vector3(50, 0, 50);
-        var body = car.Transform.Find("Body")!;
-        body.GameObject.AddComponent<Engine.Physics.MeshCollider>(m => m.Mesh = body.GetComponent<Engine.Rendering.MeshRenderer>()!.Mesh);
-        foreach (var c in car.GetComponents<Engine.Physics.Collider>()) if (c is not Engine.Physics.MeshCollider) EngineObject.Destroy(c);
-        f.W.Frames(2);
-        var cells = new Engine.Rendering.Texture2D(4, 3);
-        for (int i = 0; i < 12; i++) cells.SetPixel(i % 4, i / 4, new Color32((byte)(i * 20), 0, 0, 255));
-        var seen = new HashSet<(int, int)>();
-        var centre = body.Position;
-        foreach (var dir in new[] { System.Numerics.Vector3.UnitX, -System.Numerics.Vector3.UnitX, System.Numerics.Vector3.UnitY, -System.Numerics.Vector3.UnitY, System.Numerics.Vector3.UnitZ, -System.Numerics.Vector3.UnitZ })
+        foreach (var (data, index) in LevelCatalog.Cars.Select((d, i) => (d, i)))
         {
-            Assert.True(Engine.Physics.Physics.Raycast(centre + dir * 10f, -dir, out var hit, 20f), $"a ray from {dir} hits the body");
-            Assert.Equal("Paintable", hit.GameObject.Tag);
-            var uv = hit.TextureCoord;
-            var cell = ((int)(uv.X * 4), (int)(uv.Y * 3));
-            Assert.True(seen.Add(cell), $"the face seen from {dir} shares cell {cell}");
-            Assert.Equal(cells.GetPixel(cell.Item1, cell.Item2), cells.Sample(uv.X, uv.Y));
+            var size = new System.Numerics.Vector3(data.Body.Size[0], data.Body.Size[1], data.Body.Size[2]);
+            var rects = CarBodyMesh.Layout(size);
+            for (int a = 0; a < rects.Length; a++)
+            {
+                Assert.True(rects[a].X >= 0 && rects[a].Y >= 0 && rects[a].XMax <= 1 && rects[a].YMax <= 1, $"car {index}: face {a} leaves the texture");
+                for (int b = a + 1; b < rects.Length; b++)
+                    Assert.False(rects[a].Overlaps(rects[b]), $"car {index}: faces {CarBodyMesh.Faces[a].Name} and {CarBodyMesh.Faces[b].Name} overlap");
+            }
+            // One scale: texture units per metre along every face's two axes.
+            var scales = rects.SelectMany((r, i) => new[] { r.Width / Extent(size, CarBodyMesh.Faces[i].U), r.Height / Extent(size, CarBodyMesh.Faces[i].V) }).ToList();
+            Assert.All(scales, k => Assert.Equal(scales[0], k, 4));
+
+            var car = CarBuilder.Build(data, index, player: false).GameObject;
+            car.Transform.Position = new System.Numerics.Vector3(50 + index * 20, 0, 50);
+            var body = car.Transform.Find("Body")!;
+            body.GameObject.AddComponent<Engine.Physics.MeshCollider>(m => m.Mesh = body.GetComponent<Engine.Rendering.MeshRenderer>()!.Mesh);
+            foreach (var c in car.GetComponents<Engine.Physics.Collider>()) if (c is not Engine.Physics.MeshCollider) EngineObject.Destroy(c);
+            f.W.Frames(2);
+            var picture = new Engine.Rendering.Texture2D(256, 256);
+            for (int i = 0; i < rects.Length; i++)
+                for (int y = (int)(rects[i].Y * 256); y < (int)(rects[i].YMax * 256); y++)
+                    for (int x = (int)(rects[i].X * 256); x < (int)(rects[i].XMax * 256); x++)
+                        picture.SetPixel(x, y, new Color32((byte)(40 + i * 30), 0, 0, 255));
+            for (int i = 0; i < CarBodyMesh.Faces.Length; i++)
+            {
+                var n = CarBodyMesh.Faces[i].Normal;
+                // Off the face's centre, so the hit lies well inside one face.
+                var at = body.Position + (CarBodyMesh.Faces[i].U * 0.1f + CarBodyMesh.Faces[i].V * 0.05f);
+                Assert.True(Engine.Physics.Physics.Raycast(at + n * 10f, -n, out var hit, 20f), $"car {index}: a ray at the {CarBodyMesh.Faces[i].Name} hits the body");
+                Assert.Equal("Paintable", hit.GameObject.Tag);
+                Assert.Equal(new Color32((byte)(40 + i * 30), 0, 0, 255), picture.Sample(hit.TextureCoord.X, hit.TextureCoord.Y));
+            }
+            EngineObject.Destroy(car);
         }
     }
+
+    static float Extent(System.Numerics.Vector3 size, System.Numerics.Vector3 axis) => MathF.Abs(System.Numerics.Vector3.Dot(size, axis));
 }

@@ -37,11 +37,11 @@ public class PainterTests
         Assert.NotSame(before, stamped);
         Assert.Same(before, p.undoTex[^1]);
         var (x, y) = Px(p);
-        // 16 x 8 pixels of sticker at size 2 span about 38 x 19 texels; turned a quarter they stand upright.
+        // 16 x 8 pixels of sticker at size 2 span about 20 x 10 texels; turned a quarter they stand upright.
         Assert.Equal(Red, stamped.GetPixel(x, y));
-        Assert.Equal(Red, stamped.GetPixel(x, y + 15));
-        Assert.Equal(Red, stamped.GetPixel(x, y - 15));
-        Assert.Equal(new Color32(255, 255, 255, 255), stamped.GetPixel(x + 15, y));
+        Assert.Equal(Red, stamped.GetPixel(x, y + 8));
+        Assert.Equal(Red, stamped.GetPixel(x, y - 8));
+        Assert.Equal(new Color32(255, 255, 255, 255), stamped.GetPixel(x + 8, y));
         Assert.Equal(new Color32(255, 255, 255, 255), stamped.GetPixel(x + 200, y));
         Assert.All(stamped.GetPixels(), c => Assert.Equal(255, c.A));
         Assert.False(f.Active("PasteButton"));

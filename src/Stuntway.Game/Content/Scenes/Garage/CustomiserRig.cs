@@ -15,7 +15,7 @@ public static class CustomiserRig
 {
     public static readonly Vector3 CanvasAt = new(0f, -200f, 0f);
     /// <summary>How much of the texture a sticker covers at size 1.</summary>
-    public const float StickerSpan = 0.15f;
+    public const float StickerSpan = 0.08f;
     public static int CanvasMask => 1 << LiveryCreator.CanvasLayer;
 
     public sealed record Parts(LiveryCreator Painter, GameObject Canvas);
@@ -28,7 +28,7 @@ public static class CustomiserRig
         var baseMaterial = new Material("LiveryBase") { Unlit = true };
         var quad = new GameObject("CanvasQuad", canvas.Transform) { Layer = LiveryCreator.CanvasLayer };
         quad.AddComponent<MeshRenderer>(r => { r.Mesh = Quad(); r.Material = baseMaterial; r.CastShadows = false; });
-        // Stickers are 256-pixel pictures; at this scale one spans 0.15 of the texture at size 1.
+        // Stickers are 256-pixel pictures; at this scale one spans 0.08 of the texture at size 1.
         var brushScale = new GameObject("brushScale", canvas.Transform) { Layer = LiveryCreator.CanvasLayer };
         brushScale.Transform.LocalScale = new Vector3(StickerSpan / 2.56f, StickerSpan / 2.56f, 1f);
         var cursor = new GameObject("brushCursor", brushScale.Transform) { Layer = LiveryCreator.CanvasLayer };

@@ -37,8 +37,8 @@ public static class CustomiserPanels
         Rims(root, customizer);
         var ink = Ink(root);
 
-        ui.PasteButton = Action(root, "PasteButton", "PASTE", ButtonKind.Confirm, V(1, 0), V(-50, 400), customizer, nameof(TinyCarCustomizer.PasteDecal));
-        ui.UndoButton = Action(root, "UndoButton", "UNDO", ButtonKind.Secondary, V(1, 0), V(-380, 400), painter, nameof(LiveryCreator.UndoOnButton));
+        ui.PasteButton = Action(root, "PasteButton", "PASTE", ButtonKind.Confirm, V(1, 0), V(-50, 450), customizer, nameof(TinyCarCustomizer.PasteDecal));
+        ui.UndoButton = Action(root, "UndoButton", "UNDO", ButtonKind.Secondary, V(1, 0), V(-380, 450), painter, nameof(LiveryCreator.UndoOnButton));
         ui.SaveButton = Action(root, "SaveButton", "SAVE", ButtonKind.Confirm, V(1, 1), V(-50, -320), customizer, nameof(TinyCarCustomizer.Save), true);
         ui.RestartButton = Action(root, "RestartButton", "RESTART", ButtonKind.Neutral, V(1, 1), V(-50, -450), customizer, nameof(TinyCarCustomizer.StartCustomizer));
         ui.RestartButton.SetActive(false);

@@ -80,7 +80,8 @@ public sealed partial class LiveryCreator : Behaviour
         canvasMaterial.MainTexture = canvasTexture;
         canvasMaterial.Color = new Color(0.9f, 0.9f, 0.9f, 1f);
         if (canvasCam is not null) canvasCam.TargetTexture = canvasTexture;
-        var blank = new Texture2D(CanvasSize, CanvasSize, "LiveryBase");
+        // The last opening's picture is refilled when nothing else holds it, so openings make no garbage.
+        var blank = baseMaterial.MainTexture is Texture2D last && Unused(last) ? last : TakeSpare();
         blank.Fill(new Color32(255, 255, 255, 0));
         blank.Apply();
         baseMaterial.MainTexture = blank;
@@ -178,7 +179,7 @@ public sealed partial class LiveryCreator : Behaviour
     public void SaveTexture()
     {
         if (canvasTexture is null) { saving = false; return; }
-        var tex = new Texture2D(canvasTexture.Width, canvasTexture.Height, "LiveryBase");
+        var tex = TakeSpare();
         var read = RenderTexture.Reader?.Invoke(canvasTexture);
         if (read is not null && read.Length == tex.Width * tex.Height) tex.SetPixels(read);
         else CanvasComposer.Compose(this, tex);
@@ -203,8 +204,27 @@ public sealed partial class LiveryCreator : Behaviour
     {
         if (baseMaterial.MainTexture is not Texture2D current) return;
         undoTex.Add(current);
-        // The oldest picture falls off, so the stack holds at most a bounded amount of memory.
-        if (undoTex.Count > UndoLimit) undoTex.RemoveRange(0, undoTex.Count - UndoLimit);
+        // The oldest picture falls off, so the stack holds a bounded amount of memory; the picture
+        // is kept as the next capture's texture (its copy on the graphics device is reused with it).
+        while (undoTex.Count > UndoLimit)
+        {
+            var dropped = undoTex[0];
+            undoTex.RemoveAt(0);
+            if (Unused(dropped)) spare = dropped;
+        }
+    }
+
+    Texture2D? spare;
+
+    /// <summary>True when neither the canvas nor the undo stack holds the picture.</summary>
+    bool Unused(Texture2D t) => !ReferenceEquals(baseMaterial.MainTexture, t) && !undoTex.Contains(t) && t.Width == CanvasSize && t.Height == CanvasSize;
+
+    /// <summary>A canvas-sized texture: the picture that last fell off the undo stack, or a new one.</summary>
+    Texture2D TakeSpare()
+    {
+        var t = spare is not null && Unused(spare) ? spare : new Texture2D(CanvasSize, CanvasSize, "LiveryBase");
+        spare = null;
+        return t;
     }
 
     void PopUndo()

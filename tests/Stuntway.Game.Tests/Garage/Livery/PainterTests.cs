@@ -125,6 +125,9 @@ public class PainterTests
         }
         Assert.Equal(LiveryCreator.UndoLimit, p.undoTex.Count);
         Assert.Equal(pictures.Skip(5), p.undoTex);
+        // A picture that falls off is reused by a later paste, so 25 pastes made at most 22 pictures.
+        Assert.InRange(pictures.Append((Texture2D)p.baseMaterial.MainTexture!).Distinct().Count(), 21, 22);
+        Assert.Equal(p.undoTex.Count, p.undoTex.Distinct().Count());
 
         p.undoTex.Clear();
         f.W.World.Input.SetPointer(new System.Numerics.Vector2(5, 5)); // the sky, not the car

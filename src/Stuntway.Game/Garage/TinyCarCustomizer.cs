@@ -55,6 +55,9 @@ public sealed class TinyCarCustomizer : Behaviour
         rend.Material = mat;
         if (IsCustomizedBefore(index))
         {
+            // The material is shared by every garage car: without this, a car whose picture is
+            // missing or damaged would show the picture of the car shown before it.
+            mat.MainTexture = null;
             PaintScript?.Load(LiveryKey(index));
             if (TryParseCode(Prefs.GetString(ColourKey(index), ""), out var tint)) mat.Color = tint;
         }

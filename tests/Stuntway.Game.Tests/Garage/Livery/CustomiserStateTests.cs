@@ -44,6 +44,21 @@ public class CustomiserStateTests
     }
 
     [Fact]
+    public void With_the_keys_alone_a_player_opens_the_stickers_chooses_one_and_goes_back()
+    {
+        using var f = new GarageFixture();
+        var p = f.OpenCustomiser();
+        void Enter() { f.W.World.Input.TapKey(Engine.Input.Key.Enter); f.W.Frames(2); }
+        Assert.Equal("DecalBtn", Engine.Ui.EventSystem.Current.Selected?.Name);
+        Enter();
+        Assert.True(f.Active("DecalPanel"));
+        Assert.Equal("Sticker_Number7", Engine.Ui.EventSystem.Current.Selected?.Name);
+        Enter();
+        Assert.NotNull(p.Decal);
+        Assert.True(f.Active("PasteButton"));
+    }
+
+    [Fact]
     public void A_car_never_customised_opens_with_its_default_colour_in_the_picker()
     {
         using var f = new GarageFixture();

@@ -124,6 +124,24 @@ public class StoredLiveryTests
     }
 
     [Fact]
+    public void Browsing_from_a_painted_car_to_one_with_only_a_colour_shows_no_picture_on_it()
+    {
+        using var f = new GarageFixture();
+        var picture = new Texture2D(LiveryCreator.CanvasSize, LiveryCreator.CanvasSize);
+        picture.Fill(new Color32(200, 10, 10, 255));
+        f.W.Prefs.SetString("PaintableBody00", Convert.ToBase64String(picture.EncodeToPNG()));
+        f.W.Prefs.SetString("BodyPaintCode1", "#80FF80");
+        var g = f.Open();
+        var material = g.PaintableBodies[0]!.GetComponent<MeshRenderer>()!.Material;
+        Assert.IsType<Texture2D>(material.MainTexture);
+        f.Click("NextBtn");
+        Assert.Null(material.MainTexture);
+        Assert.Equal(Color.FromHex(0x80FF80), material.Color);
+        f.Click("PrevBtn");
+        Assert.IsType<Texture2D>(material.MainTexture);
+    }
+
+    [Fact]
     public void A_built_car_wears_its_saved_livery_and_one_decoded_picture_serves_every_dressing()
     {
         using var f = new GarageFixture();

@@ -31,6 +31,7 @@ public static class CustomiserPanels
         ui.DecalBtn = Tool(main, "DecalBtn", "STICKERS", 0, customizer, nameof(TinyCarCustomizer.SelectState), 1);
         ui.PaintBtn = Tool(main, "PaintBtn", "PAINT", -130, customizer, nameof(TinyCarCustomizer.SelectState), 2);
         Tool(main, "RimBtn", "RIMS", -260, customizer, nameof(TinyCarCustomizer.SelectState), 3);
+        Focus(main.GameObject, ui.DecalBtn);
 
         var decal = Stickers(root, customizer, painter);
         var paint = Paint(root, customizer, painter);
@@ -59,6 +60,9 @@ public static class CustomiserPanels
         painter.LoadingBar.SetActive(false);
         return new Result(paint, decal, ink);
     }
+
+    /// <summary>A panel that opens hands the keyboard and gamepad focus to its first action.</summary>
+    static void Focus(GameObject panel, GameObject first) => panel.AddComponent<FocusOnOpen>(f => f.First = first.GetComponent<Selectable>());
 
     static GameObject Tool(RectTransform parent, string name, string label, float y, Behaviour target, string op, object? arg = null)
     {
@@ -103,6 +107,7 @@ public static class CustomiserPanels
             b.RectTransform.Place(V(0, 1), V(24 + i % 8 * 142, -24 - i / 8 * 142), V(130, 130), V(0, 1));
             var pick = b.GameObject.AddComponent<SelectDecal>(d => d.Img = sprite);
             b.OnClick.Bind(pick, nameof(SelectDecal.SendDecal));
+            if (i == 0) Focus(panel.GameObject, b.GameObject);
         }
         painter.ScaleSlider = LabelledSlider(panel, "ScaleSlider", "SIZE", V(-20, -120), 0.3f, 3f, 1f);
         painter.RotateSlider = LabelledSlider(panel, "RotateSlider", "TURN", V(-20, -210), -180f, 180f, 0f);
@@ -147,6 +152,7 @@ public static class CustomiserPanels
         var bake = UiFactory.Button(panel, "BodyPaintFinilizeFunction", "APPLY", ButtonKind.Confirm, V(200, 90));
         bake.RectTransform.Place(V(1, 0), V(-20, 24), V(200, 90), V(1, 0));
         bake.OnClick.Bind(painter, nameof(LiveryCreator.BodyPaintFinilizeFunction));
+        Focus(panel.GameObject, bake.GameObject);
         Back(panel, customizer);
         return panel.GameObject;
     }
@@ -182,6 +188,7 @@ public static class CustomiserPanels
             var b = UiFactory.Button(panel, "Rim_" + RimStyles.All[i].Name, RimStyles.All[i].Name, ButtonKind.Secondary, V(300, 100));
             b.RectTransform.Place(V(0.5f, 1), V(0, -100 - i * 115), V(300, 100), V(0.5f, 1));
             b.OnClick.Bind(picker, nameof(RimPicker.SelectRim), i);
+            if (i == 0) Focus(panel.GameObject, b.GameObject);
         }
         var back = UiFactory.Button(panel, "RimPanelBack", "BACK", ButtonKind.Neutral, V(300, 80));
         back.RectTransform.Place(V(0.5f, 0), V(0, 20), V(300, 80), V(0.5f, 0));

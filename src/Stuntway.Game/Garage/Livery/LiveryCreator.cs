@@ -25,6 +25,8 @@ public sealed partial class LiveryCreator : Behaviour
     public const int UndoLimit = 20;
     /// <summary>The layer only the canvas camera sees.</summary>
     public const int CanvasLayer = 30;
+    /// <summary>How far in front of the base quad the cursor floats (the canvas camera stands 5 away).</summary>
+    public const float CursorLift = 0.5f;
 
     public GameObject? PasteButton, SaveButton;
     public GameObject? brushCursor;
@@ -141,8 +143,8 @@ public sealed partial class LiveryCreator : Behaviour
         }
         if (brushCursor is null || brushContainer is null) return;
         brushCursor.SetActive(true);
-        // Just in front of the quad, towards the canvas camera.
-        brushCursor.Transform.Position = brushContainer.Transform.Position + at + new Vector3(0, 0, 0.01f);
+        // In front of the quad, towards the canvas camera: near enough to be drawn after it wherever it stands.
+        brushCursor.Transform.Position = brushContainer.Transform.Position + at + new Vector3(0, 0, CursorLift);
         if (Decal is null) return;
         PasteButton?.SetActive(true);
         brushCursor.SetActive(true);

@@ -198,8 +198,10 @@ public static class CustomiserPanels
     /// <summary>The ink panel waits below the screen's edge; the sticker panel's INK button slides it in.</summary>
     static GameObject Ink(RectTransform root)
     {
-        var panel = Panel(root, "DecalPaintPicker", V(1, 0), V(-50, -300), V(560, 360), V(1, 0.5f));
-        var parts = UiFactory.Rect(panel, "Parts").Place(V(0, 0), V(20, 0), V(520, 340), V(0, 0));
+        // The slide lifts it 200 units: small enough to come up whole, the parts drawn at 0.62.
+        var panel = Panel(root, "DecalPaintPicker", V(1, 0), V(-50, -222), V(380, 220), V(1, 0));
+        var parts = UiFactory.Rect(panel, "Parts").Place(V(0, 0), V(20, 4), V(520, 340), V(0, 0));
+        parts.Transform.LocalScale = new System.Numerics.Vector3(0.62f, 0.62f, 1f);
         ColourPanelParts(parts);
         parts.GameObject.AddComponent<DecalPaintPicker>();
         return panel.GameObject;

@@ -25,7 +25,9 @@ public static class CustomiserRig
         var canvas = new GameObject("LiveryCanvas") { Layer = LiveryCreator.CanvasLayer };
         canvas.Transform.Position = CanvasAt;
         var container = new GameObject("brushContainer", canvas.Transform) { Layer = LiveryCreator.CanvasLayer };
-        var baseMaterial = new Material("LiveryBase") { Unlit = true };
+        // A fresh base texture is transparent white; blended over the canvas's opaque white it shows
+        // white, so the car never samples a see-through canvas.
+        var baseMaterial = new Material("LiveryBase") { Unlit = true, Transparent = true };
         var quad = new GameObject("CanvasQuad", canvas.Transform) { Layer = LiveryCreator.CanvasLayer };
         quad.AddComponent<MeshRenderer>(r => { r.Mesh = Quad(); r.Material = baseMaterial; r.CastShadows = false; });
         // Stickers are 256-pixel pictures; at this scale one spans 0.08 of the texture at size 1.
@@ -33,13 +35,14 @@ public static class CustomiserRig
         brushScale.Transform.LocalScale = new Vector3(StickerSpan / 2.56f, StickerSpan / 2.56f, 1f);
         var cursor = new GameObject("brushCursor", brushScale.Transform) { Layer = LiveryCreator.CanvasLayer };
         cursor.AddComponent<SpriteRenderer>(s => s.SortingOrder = 10);
+        cursor.AddComponent<CursorPicture>();
         cursor.SetActive(false);
         var cam = new GameObject("canvasCam", canvas.Transform);
         cam.Transform.LocalPosition = new Vector3(0, 0, 5f);
         var canvasCam = cam.AddComponent<Camera>(c =>
         {
             c.Orthographic = true; c.OrthographicSize = 0.5f; c.NearClipPlane = 0.1f; c.FarClipPlane = 10f;
-            c.ClearFlags = CameraClearFlags.SolidColor; c.BackgroundColor = new Color(1, 1, 1, 0);
+            c.ClearFlags = CameraClearFlags.SolidColor; c.BackgroundColor = Color.White;
             c.CullingMask = CanvasMask; c.Depth = -10;
         });
         var painter = new GameObject("LiveryCreator").AddComponent<LiveryCreator>(p =>

@@ -78,7 +78,7 @@ public sealed partial class LiveryCreator : Behaviour
     {
         if (CursorRenderer is { } r) r.Color = Color.White;
         // One canvas picture serves every opening: a new one each time would pile up on the device.
-        canvasTexture ??= new RenderTexture(CanvasSize, CanvasSize, "LiveryCanvas") { HeadlessColor = new Color32(255, 255, 255, 0) };
+        canvasTexture ??= CanvasPictures.Of(World.Current).Canvas;
         canvasMaterial.MainTexture = canvasTexture;
         canvasMaterial.Color = new Color(0.9f, 0.9f, 0.9f, 1f);
         if (canvasCam is not null) canvasCam.TargetTexture = canvasTexture;
@@ -221,12 +221,22 @@ public sealed partial class LiveryCreator : Behaviour
     /// <summary>True when neither the canvas nor the undo stack holds the picture.</summary>
     bool Unused(Texture2D t) => !ReferenceEquals(baseMaterial.MainTexture, t) && !undoTex.Contains(t) && t.Width == CanvasSize && t.Height == CanvasSize;
 
-    /// <summary>A canvas-sized texture: the picture that last fell off the undo stack, or a new one.</summary>
+    /// <summary>A canvas-sized texture: the picture that last fell off the undo stack, a spare of an earlier visit, or a new one.</summary>
     Texture2D TakeSpare()
     {
-        var t = spare is not null && Unused(spare) ? spare : new Texture2D(CanvasSize, CanvasSize, "LiveryBase");
+        var t = spare is not null && Unused(spare) ? spare : CanvasPictures.Of(World.Current).Take() ?? new Texture2D(CanvasSize, CanvasSize, "LiveryBase");
         spare = null;
         return t;
+    }
+
+    /// <summary>The painter goes with the garage; its pictures wait for the next visit's painter.</summary>
+    protected override void OnDestroy()
+    {
+        var pictures = CanvasPictures.Of(World.Current);
+        foreach (var t in undoTex) pictures.Give(t);
+        if (baseMaterial.MainTexture is Texture2D current) pictures.Give(current);
+        if (spare is not null) pictures.Give(spare);
+        undoTex.Clear();
     }
 
     void PopUndo()

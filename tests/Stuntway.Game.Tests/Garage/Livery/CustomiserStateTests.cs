@@ -81,6 +81,16 @@ public class CustomiserStateTests
         Assert.Equal(p.CarBodyPaintPicker!.CurrentColor, p.canvasMaterial.Color);
         for (int i = 0; i < 5; i++) { f.Click("CloseCustomizer"); f.Click("CustomizeButton"); }
         Assert.Same(canvas, p.canvasTexture);
+
+        // A later visit's painter takes over the canvas and the pictures of this one.
+        p.PasteDecal(false);
+        var made = p.undoTex.Append((Engine.Rendering.Texture2D)p.baseMaterial.MainTexture!).ToList();
+        f.Leave();
+        var again = f.OpenCustomiser();
+        Assert.NotSame(p, again);
+        Assert.Same(canvas, again.canvasTexture);
+        Assert.Contains(again.baseMaterial.MainTexture, made);
+        Assert.Equal(new Color32(255, 255, 255, 0), ((Engine.Rendering.Texture2D)again.baseMaterial.MainTexture!).GetPixel(7, 7));
     }
 
     [Fact]

@@ -19,6 +19,7 @@ public static class GameSetup
         Content.Scenes.GamePlayScene.Register(world);
         Content.Scenes.ModesAndLevelsScene.Register(world);
         Content.Scenes.CarUnlockCutScene.Register(world);
+        Content.Scenes.ArenaScene.Register(world);
         Content.Scenes.ShowroomScene.Register(world);
         Content.Scenes.TestTrackScene.Register(world);
         Content.Scenes.Garage.GarageScene.Register(world);

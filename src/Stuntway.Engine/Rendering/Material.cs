@@ -32,6 +32,7 @@ public sealed class Material
     {
         Name = other.Name;
         Color = other.Color; MainTexture = other.MainTexture; Metallic = other.Metallic; Glossiness = other.Glossiness;
+        TextureScale = other.TextureScale; TextureOffset = other.TextureOffset;
         Transparent = other.Transparent; Unlit = other.Unlit; Sky = other.Sky; Additive = other.Additive;
         foreach (var (k, v) in other.colors) colors[k] = v;
         foreach (var (k, v) in other.floats) floats[k] = v;
@@ -52,6 +53,8 @@ public sealed class Material
     public SkyKind Sky { get; set; }
     /// <summary>Texture coordinates are scaled by this (tiling).</summary>
     public System.Numerics.Vector2 TextureScale { get; set; } = System.Numerics.Vector2.One;
+    /// <summary>Texture coordinates are shifted by this after scaling (scrolling textures).</summary>
+    public System.Numerics.Vector2 TextureOffset { get; set; }
 
     /// <summary>A procedural sky for <see cref="RenderSettings.Skybox"/>.</summary>
     public static Material CreateSky(SkyKind kind) => new($"Sky {kind}") { Sky = kind, Unlit = true };

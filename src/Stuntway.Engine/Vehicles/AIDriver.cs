@@ -34,8 +34,24 @@ public sealed class AIDriver : Behaviour
     public event Action<AIDriver>? Completed;
 
     public VehicleController? Target { get; set; }
+    /// <summary>Arena: when set, the driver picks the nearest active car with this tag as its target whenever it has none.</summary>
+    public string? TargetTag { get; set; }
+    /// <summary>Arena: decides whether a tagged car is still worth chasing (a wrecked one is not).</summary>
+    public Func<VehicleController, bool>? TargetFilter { get; set; }
+    /// <summary>Arena: drive away from the target instead of ramming it (a hurt car runs).</summary>
+    public bool Flee { get; set; }
+    /// <summary>Arena: the centre of the square floor and half its side; the driver turns back inwards near the edge.</summary>
+    public Vector3? ArenaCentre { get; set; }
+    public float ArenaRadius { get; set; } = 40f;
     public string HazardTag { get; set; } = "FanBlades";
     public float HazardAvoidDistance { get; set; } = 14f;
+    float targetScan;
+    /// <summary>Arena: seconds spent cruising to random points of the floor between ramming runs of <see cref="SeekTime"/> seconds (0: always ramming).</summary>
+    public float WanderTime { get; set; }
+    public float SeekTime { get; set; } = 6f;
+    float phase;
+    bool wandering;
+    Vector3 wanderPoint;
 
     public int Recoveries { get; private set; }
 
@@ -136,17 +152,89 @@ public sealed class AIDriver : Behaviour
     (Vector3, float) ArenaAim(float dt)
     {
         var t = car.Transform;
-        var target = Target;
-        if (target is null || !target.IsActiveAndEnabled) return (t.Position + t.Forward * 10f, 0f);
+        // About to run off the floor: head back to the middle, slowly.
+        if (ArenaCentre is { } middle)
+        {
+            var ahead = t.Position + car.Rigidbody.Velocity * 1.2f - middle;
+            if (MathF.Max(MathF.Abs(ahead.X), MathF.Abs(ahead.Z)) > ArenaRadius - 5f) return (AvoidHazards(t, middle, dt), 25f);
+        }
+        var target = PickTarget(dt);
+        if (target is null) return (KeepInside(t, t.Position + t.Forward * 10f), 30f * SpeedFactor);
         var tt = target.Transform;
+        if (Wander(t, dt)) return (AvoidHazards(t, wanderPoint, dt), 45f * SpeedFactor);
+        if (Flee)
+        {
+            var away = t.Position - tt.Position;
+            away.Y = 0;
+            if (away.LengthSquared() < 1e-4f) away = t.Forward;
+            var run = t.Position + Vector3.Normalize(away) * 20f;
+            return (KeepInside(t, AvoidHazards(t, run, dt)), 80f * SpeedFactor);
+        }
         var rear = tt.Position - tt.Forward * 2.2f;
         // Coming from the front or side: swing round to a point well behind the target first.
         var fromTarget = t.Position - tt.Position;
         bool behind = Vector3.Dot(fromTarget, tt.Forward) < -1f;
-        var aim = behind ? rear : tt.Position - tt.Forward * 12f + tt.Right * (Vector3.Dot(fromTarget, tt.Right) >= 0 ? 6f : -6f);
-        aim = AvoidHazards(t, aim, dt);
-        float want = behind ? 95f : 70f;
-        return (aim, want);
+        // Close behind: drive right through the target's rear, leading it by where it will be.
+        var lead = target.Rigidbody.Velocity * 0.4f;
+        var aim = behind
+            ? (fromTarget.Length() < 10f ? tt.Position + lead : rear + lead)
+            : tt.Position - tt.Forward * 12f + tt.Right * (Vector3.Dot(fromTarget, tt.Right) >= 0 ? 6f : -6f);
+        aim = AvoidHazards(t, KeepInside(t, aim), dt);
+        float want = behind ? Math.Max(50f, target.Speed + 30f) : 70f;
+        return (aim, want * SpeedFactor);
+    }
+
+    /// <summary>Between ramming runs: cruise to random points of the floor (the world's seeded random, so runs repeat).</summary>
+    bool Wander(Transform t, float dt)
+    {
+        if (WanderTime <= 0 || ArenaCentre is not { } c) return false;
+        phase -= dt;
+        if (phase <= 0)
+        {
+            wandering = !wandering;
+            phase = wandering ? WanderTime : SeekTime;
+            if (wandering) wanderPoint = NewWanderPoint(c);
+        }
+        if (!wandering) return false;
+        var flat = wanderPoint - t.Position; flat.Y = 0;
+        if (flat.Length() < 6f) wanderPoint = NewWanderPoint(c);
+        return true;
+    }
+
+    Vector3 NewWanderPoint(Vector3 c)
+    {
+        float r = Math.Max(2f, ArenaRadius - 10f);
+        var rng = World.Current.Random;
+        return new Vector3(c.X + rng.Range(-r, r), c.Y, c.Z + rng.Range(-r, r));
+    }
+
+    VehicleController? PickTarget(float dt)
+    {
+        var target = Target;
+        bool usable = target is not null && target.IsActiveAndEnabled && (TargetFilter?.Invoke(target) ?? true);
+        targetScan -= dt;
+        if (TargetTag is null || (usable && targetScan > 0)) return usable ? target : null;
+        targetScan = 1f;
+        VehicleController? best = null;
+        float bestD = float.MaxValue;
+        foreach (var go in GameObject.FindGameObjectsWithTag(TargetTag))
+        {
+            var vc = go.GetComponent<VehicleController>();
+            if (vc is null || ReferenceEquals(vc, car) || !vc.IsActiveAndEnabled || !(TargetFilter?.Invoke(vc) ?? true)) continue;
+            float d = Vector3.DistanceSquared(vc.Transform.Position, car.Transform.Position);
+            if (d < bestD) { bestD = d; best = vc; }
+        }
+        Target = best;
+        return best;
+    }
+
+    /// <summary>Near the edge of the floor an aim outside it is pulled back towards the centre.</summary>
+    Vector3 KeepInside(Transform t, Vector3 aim)
+    {
+        if (ArenaCentre is not { } c) return aim;
+        // The floor is a square of side 2 x radius: clamp the aim into it, a margin in from the edge.
+        float limit = Math.Max(0f, ArenaRadius - 9f);
+        return new Vector3(Math.Clamp(aim.X, c.X - limit, c.X + limit), aim.Y, Math.Clamp(aim.Z, c.Z - limit, c.Z + limit));
     }
 
     Vector3 AvoidHazards(Transform t, Vector3 aim, float dt)
@@ -159,21 +247,31 @@ public sealed class AIDriver : Behaviour
             foreach (var go in GameObject.FindGameObjectsWithTag(HazardTag)) hazards.Add(go.Transform);
         }
         var pos = t.Position;
+        // A hazard close ahead of where the car will be in a moment: turn hard away from it first.
+        var soon = pos + car.Rigidbody.Velocity * 0.6f;
+        foreach (var h in hazards)
+        {
+            if (h.IsDestroyed || !h.GameObject.ActiveInHierarchy) continue;
+            var rel = h.Position - soon; rel.Y = 0;
+            if (rel.Length() > 9f || Vector3.Dot(h.Position - pos, t.Forward) < 0) continue;
+            var side = Vector3.Dot(rel, t.Right) >= 0 ? -t.Right : t.Right;
+            return pos + t.Forward * 4f + side * 10f;
+        }
         var dir = aim - pos;
         float len = dir.Length();
         if (len < 1e-3f) return aim;
         dir /= len;
         foreach (var h in hazards)
         {
-            if (h.IsDestroyed) continue;
+            if (h.IsDestroyed || !h.GameObject.ActiveInHierarchy) continue;
             var rel = h.Position - pos;
             float ahead = Vector3.Dot(rel, dir);
             if (ahead < 0 || ahead > Math.Min(len, HazardAvoidDistance)) continue;
             var lateral = rel - dir * ahead;
-            if (lateral.Length() > 5f) continue;
+            if (lateral.Length() > 7f) continue;
             // Pass on the side away from the hazard.
             var away = lateral.LengthSquared() > 1e-4f ? -Vector3.Normalize(lateral) : t.Right;
-            return pos + dir * ahead + away * 7f;
+            return pos + dir * ahead + away * 9f;
         }
         return aim;
     }

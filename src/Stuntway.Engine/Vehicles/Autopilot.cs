@@ -12,7 +12,27 @@ namespace Stuntway.Engine.Vehicles;
 /// </summary>
 public static class Autopilot
 {
-    sealed class State { public bool Wanted; public float SpeedFactor = 1f; public AIDriver? Driver; }
+    sealed class State
+    {
+        public bool Wanted;
+        public float SpeedFactor = 1f;
+        public AIDriver? Driver;
+        public string? ArenaTargetTag;
+        public Func<VehicleController, bool>? ArenaTargetFilter;
+        public Vector3? ArenaCentre;
+        public float ArenaRadius = 40f;
+    }
+
+    /// <summary>
+    /// Tells the autopilot of a world what an arena looks like: the tag of the cars to ram, which of
+    /// them still count, and the floor. An arena level sets it when it starts.
+    /// </summary>
+    public static void SetArena(World world, string? targetTag, Func<VehicleController, bool>? filter, Vector3? centre, float radius)
+    {
+        var state = world.Service(_ => new State());
+        state.ArenaTargetTag = targetTag; state.ArenaTargetFilter = filter; state.ArenaCentre = centre; state.ArenaRadius = radius;
+        if (state.Driver is { } d) { d.Enabled = false; state.Driver = null; }
+    }
 
     /// <summary>Adds the script command and the per-frame check to a world.</summary>
     internal static void Install(World world)
@@ -62,8 +82,16 @@ public static class Autopilot
         }
         if (car is null || state.Driver is { Enabled: true }) return;
         var driver = car.GetComponent<AIDriver>() ?? car.GameObject.AddComponent<AIDriver>();
-        driver.Mode = AIDriveMode.FollowWaypoints;
         driver.Path ??= GameObject.FindObjectOfType<WaypointPath>();
+        // A level without a driving line is an arena: ram the cars of the arena's target tag from behind.
+        driver.Mode = driver.Path is null && state.ArenaTargetTag is not null ? AIDriveMode.Arena : AIDriveMode.FollowWaypoints;
+        if (driver.Mode == AIDriveMode.Arena)
+        {
+            driver.TargetTag = state.ArenaTargetTag;
+            driver.TargetFilter = state.ArenaTargetFilter;
+            driver.ArenaCentre = state.ArenaCentre;
+            driver.ArenaRadius = state.ArenaRadius;
+        }
         if (driver.Path is { } path) driver.NextWaypoint = NearestAhead(path, car.Transform);
         driver.SpeedFactor = state.SpeedFactor;
         driver.Enabled = true;

@@ -150,6 +150,7 @@ public sealed partial class GameManager : Behaviour
         CurrentLevelNum = InRange(Prefs.GetInt(PrefKeys.CurrentLevel, 16), Levels.Length, "CurrentLevel", "level");
         if (UI.LevelCountText != null) UI.LevelCountText.Value = "Level : " + Dec(LevelNumber);
         if (ModeNum == 3 && CurrentLevel is { } arena) KillTarget = arena.EnemiesToKill;
+        ShowKills();
         if (Controlls != null) Controlls.SetActive(false);
         CurrentPlayerNum = InRange(Prefs.GetInt(PrefKeys.SelectedPlayer, 0), PlayersNames.Length, "SelectedPlayer", "car");
         if (LevelCoinsTxt != null) LevelCoinsTxt.Value = Dec(LevelCoins);
@@ -348,12 +349,6 @@ public sealed partial class GameManager : Behaviour
     {
         LevelCoins += 100;
         if (LevelCoinsTxt != null) LevelCoinsTxt.Value = Dec(LevelCoins);
-    }
-
-    public void EnemyDown()
-    {
-        KillTarget -= 1;
-        if (KillTarget <= 0) OnLevelComplete();
     }
 
     public void RepositionCar()

@@ -36,7 +36,8 @@ public sealed class Minimap : Behaviour
         if (!shown) return;
         if (level is null)
         {
-            if (gm.LevelObject is null || TrialLevel.Data(gm) is not { } data) return;
+            if (gm.LevelObject is null) return;
+            if (TrialLevel.Data(gm) is not { } data) { Map.GameObject.SetActive(false); Enabled = false; return; } // no road to draw
             level = gm.LevelObject.Transform;
             DrawTrack(data);
             foreach (var enemy in gm.CurrentLevel?.Enemies ?? [])

@@ -20,8 +20,8 @@ public sealed class GameWorld : WorldFixture
 {
     public SdkWorker Worker { get; }
 
-    public GameWorld(bool firstRunDefaults = true, Action<ServicesOptions>? services = null)
-        : base(new PreferenceStore(new MemoryPreferenceBackend()))
+    public GameWorld(bool firstRunDefaults = true, Action<ServicesOptions>? services = null, int seed = 1)
+        : base(new PreferenceStore(new MemoryPreferenceBackend()), seed)
     {
         var options = InstantServices.Apply(World, Folder, new AdNetworkSettings().Instant());
         services?.Invoke(options);

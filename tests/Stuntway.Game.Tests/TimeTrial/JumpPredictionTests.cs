@@ -9,7 +9,7 @@ using Xunit.Abstractions;
 
 namespace Stuntway.Game.Tests.TimeTrial;
 
-/// <summary>The jump marker's prediction against the real landing of the autopilot over the gap of the first Classic level that has one.</summary>
+/// <summary>The jump marker's prediction against the real landing of the autopilot over the first Classic gap with no lift pad before it.</summary>
 public sealed class JumpPredictionTests(ITestOutputHelper output)
 {
     /// <summary>How far the real landing may lie from the predicted one, in metres (about half a car length).</summary>
@@ -23,10 +23,9 @@ public sealed class JumpPredictionTests(ITestOutputHelper output)
     public void The_predicted_landing_matches_the_real_one(float speedFactor)
     {
         using var w = new GameWorld();
-        int index = LevelCatalog.ClassicLevels.ToList().FindIndex(l => l.Pieces.Any(p => p.Type == PieceType.JumpGap));
+        var (index, gap) = PlainGap();
         var gm = w.StartRace(level: index);
         var layout = TrackLayout.Compute(LevelCatalog.ClassicLevels[index]);
-        var gap = Assert.Single(JumpPredictor.Gaps(layout));
         var level = gm.LevelObject!.Transform;
         float Along(Vector3 world)
         {
@@ -60,9 +59,21 @@ public sealed class JumpPredictionTests(ITestOutputHelper output)
         }
         Assert.False(float.IsNaN(predicted), "the car never came near the gap");
         Assert.NotNull(landed);
-        output.WriteLine($"speed factor {speedFactor}: took off {takeoff - gap.Start:0.0} m from the lip, predicted landing {predicted:0.00} m past it, landed {landed:0.00} m, marker {shown}");
+        output.WriteLine($"level {index + 1}, speed factor {speedFactor}: took off {takeoff - gap.Start:0.0} m from the lip, predicted landing {predicted:0.00} m past it, landed {landed:0.00} m, marker {shown}");
         Assert.InRange(landed.Value, predicted - Tolerance, predicted + Tolerance);
         Assert.NotNull(shown);
+    }
+
+    /// <summary>The first gap of the Classic levels with no lift pad before it (a pad pushes the car up, which the throw does not know).</summary>
+    static (int Level, RoadGap Gap) PlainGap()
+    {
+        for (int i = 0; i < LevelCatalog.ClassicLevels.Count; i++)
+        {
+            var level = LevelCatalog.ClassicLevels[i];
+            foreach (var gap in JumpPredictor.Gaps(TrackLayout.Compute(level)))
+                if (!level.Stunts.LiftPads.Any(p => p.At > gap.Start - 60f && p.At < gap.End)) return (i, gap);
+        }
+        throw new InvalidOperationException("no Classic level has a gap without a lift pad before it");
     }
 
     [Theory]

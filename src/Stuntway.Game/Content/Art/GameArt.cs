@@ -8,9 +8,11 @@ public static class GameArt
 {
     static readonly Lazy<SpriteAtlas> icons = new(IconAtlas.Build);
     static readonly Lazy<SpriteAtlas> flags = new(FlagAtlas.Build);
+    static readonly Lazy<SpriteAtlas> stickers = new(StickerAtlas.Build);
 
     public static SpriteAtlas Icons => icons.Value;
     public static SpriteAtlas Flags => flags.Value;
+    public static SpriteAtlas Stickers => stickers.Value;
 
     public static Sprite Icon(string name) => Icons[name];
     /// <summary>The flag of an opponent index (wraps around the sheet).</summary>

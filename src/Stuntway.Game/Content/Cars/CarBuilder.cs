@@ -12,7 +12,7 @@ namespace Stuntway.Game.Content.Cars;
 
 /// <summary>
 /// Makes a car from its data: a rigid body with one chassis box collider, four raycast wheels with
-/// drawn wheels, the drawn body (a clean 4x3 unwrap) and cabin, head and brake lights, the country
+/// drawn wheels, the drawn body (unwrapped for liveries: faces apart, same texels per metre) and cabin, head and brake lights, the country
 /// flag holder and the game's vehicle controller. The object is named "Car_" + index (its ownership
 /// key) and tagged "Player" when the player drives it, "DerbyEnemies" otherwise. The engine is off
 /// until the level's countdown starts it.
@@ -39,7 +39,7 @@ public static class CarBuilder
 
         var body = Child(root, "Body", bodyAt);
         body.Tag = "Paintable";
-        body.AddComponent<MeshRenderer>(m => { m.Mesh = TrackMeshes.Box("Body", bodySize, C(car.Body.Color)); m.Material = Paint; });
+        body.AddComponent<MeshRenderer>(m => { m.Mesh = CarBodyMesh.Build("Body", bodySize, C(car.Body.Color)); m.Material = Paint; });
         var cabin = Child(root, "Cabin", V(car.Cabin.Offset));
         cabin.AddComponent<MeshRenderer>(m => { m.Mesh = TrackMeshes.Box("Cabin", V(car.Cabin.Size), C(car.Cabin.Color)); m.Material = Paint; });
 
@@ -80,6 +80,7 @@ public static class CarBuilder
             v.MaxEngineTorque = 360f * car.Power * car.Mass / 1300f;
             v.FrontLeft = wheels[0]; v.FrontRight = wheels[1]; v.RearLeft = wheels[2]; v.RearRight = wheels[3];
         });
+        if (player) root.AddComponent<WrongWayDetection>(w => w.layerMask = 1 << Layers.Road);
         controller.StopEngine();
         return controller;
     }

@@ -66,7 +66,13 @@ public static class LevelCatalog
         {
             var car = Cars[i];
             int index = i;
-            world.Templates.Register(CarBuilder.ObjectName(i), () => CarBuilder.Build(car, index, player: true).GameObject);
+            world.Templates.Register(CarBuilder.ObjectName(i), () =>
+            {
+                var built = CarBuilder.Build(car, index, player: true).GameObject;
+                // The player's car wears the livery saved in the garage.
+                Stuntway.Game.Garage.Livery.StoredLivery.Dress(built, index);
+                return built;
+            });
         }
     }
 }

@@ -92,6 +92,7 @@ public sealed class LevelData
     public MedalData? Medals { get; set; }
     /// <summary>Multiplayer maps: the opponents that race the player (at most two carry flags).</summary>
     public OpponentData[] Opponents { get; set; } = [];
+    public StuntData Stunts { get; set; } = new();
 
     internal static readonly JsonSerializerOptions Json = new()
     {

@@ -109,6 +109,7 @@ public static class LevelLoader
                 ?? Range($"opponent {i + 1} 'back'", o.Back, 0, 30) ?? Range($"opponent {i + 1} 'skill'", o.Skill, 0.3f, 1.5f);
             if (oe is not null) return oe;
         }
+        if ((level.Stunts ?? new()).Validate(layout) is { } se) return se;
         if (level.CutScene is { } cs)
         {
             string? ce = Range("cutScene duration", cs.Duration, 0.5f, 30) ?? Range("cutScene durationB", cs.DurationB, 0.5f, 30);

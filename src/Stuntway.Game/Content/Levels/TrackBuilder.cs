@@ -40,6 +40,7 @@ public static class TrackBuilder
         BuildCheckpoints(t, layout, level);
         BuildFinish(t, layout);
         BuildRespawnPoint(t, layout);
+        StuntTriggers.Build(level, layout, t);
         var path = BuildWaypoints(t, layout, level);
         var opponents = TrackOpponents.Build(level, layout, t, path);
         BuildCutScenes(root, layout, level, opponents);

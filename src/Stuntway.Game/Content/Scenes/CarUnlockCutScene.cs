@@ -48,6 +48,7 @@ public static class CarUnlockCutScene
         for (int i = 0; i < cars.Count; i++)
         {
             var car = CarBuilder.Build(cars[i], i, player: false);
+            Stuntway.Game.Garage.Livery.StoredLivery.Dress(car.GameObject, i);
             // A display piece: held still on the table, and no opponent or player for the level underneath.
             car.GameObject.Name = "StageCar_" + i.ToString(CultureInfo.InvariantCulture);
             car.GameObject.Tag = "Untagged";

@@ -22,7 +22,8 @@ public static partial class GamePlayScene
         var gmObj = Obj("GameManager");
         var gm = gmObj.AddComponent<GameManager>(g =>
         {
-            g.Levels = levels.Select((l, i) => new Level_Elements { LevelTemplateName = LevelCatalog.LevelTemplate(options.Mode, i), LevelPos = world.LevelPos }).ToArray();
+            g.Levels = options.Records?.Invoke(world.LevelPos)
+                ?? levels.Select((l, i) => new Level_Elements { LevelTemplateName = LevelCatalog.LevelTemplate(options.Mode, i), LevelPos = world.LevelPos }).ToArray();
             g.PlayersNames = LevelCatalog.Cars.Select((_, i) => Content.Cars.CarBuilder.ObjectName(i)).ToArray();
             g.UI = new UI_Elements
             {
@@ -44,6 +45,7 @@ public static partial class GamePlayScene
             g.CarCamera = world.MainCamera;
             g.ControlCanvas = controls.Controlls.GameObject;
             g.NosProgressFill = hud.NosProgressFill;
+            g.FilterScript = world.MainCamera;
             g.LevelCoinsTxt = hud.LevelCoinsTxt;
             g.wrong_way = hud.WrongWay;
             g.DoubleRewPanel = panels.DoubleRew.GameObject;

@@ -8,7 +8,7 @@ namespace Stuntway.Game.Content.Scenes;
 public static partial class GamePlayScene
 {
     /// <summary>The heads-up display's parts the level manager and the level display keep.</summary>
-    internal sealed record HudParts(GameObject Numerals, Text LevelCountText, Text LevelCoinsTxt, Text LifeCountText,
+    internal sealed record HudParts(RectTransform Root, GameObject Numerals, Text LevelCountText, Text LevelCoinsTxt, Text LifeCountText,
         Button PauseBtn, Button RespawnBtn, Image SpeedPanel, Text SpeedText, Text NosLabel, Image NosProgressFill,
         GameObject WrongWay, Image SignalImage);
 
@@ -60,7 +60,7 @@ public static partial class GamePlayScene
         signal.RectTransform.Place(V(0.5f, 0.5f), V(0, 0), V(200, 200));
 
         TimeTrialHud.Build(hud);
-        return new HudParts(numerals, levelText, coinsTxt, lifeTxt, pauseBtn, respawnBtn, speedBox, speedText, nosLabel, nos, wrongWay.GameObject, signal);
+        return new HudParts(hud, numerals, levelText, coinsTxt, lifeTxt, pauseBtn, respawnBtn, speedBox, speedText, nosLabel, nos, wrongWay.GameObject, signal);
     }
 
     /// <summary>Countdown numerals: each is a gold disc over the one before, so the newest shows.</summary>

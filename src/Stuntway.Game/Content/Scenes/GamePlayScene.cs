@@ -4,6 +4,7 @@ using Stuntway.Engine.Core;
 using Stuntway.Engine.Ui;
 using Stuntway.Engine.Ui.Widgets;
 using Stuntway.Game.Content.Levels;
+using Stuntway.Game.Level;
 using Stuntway.Game.State;
 namespace Stuntway.Game.Content.Scenes;
 
@@ -41,7 +42,8 @@ public static partial class GamePlayScene
         var controls = BuildControls(canvas);
         var prompts = BuildStartPrompts(canvas.RectTransform);
         var panels = BuildPanels(canvas.RectTransform);
-        Bind(options, world, hud, controls, prompts, panels);
+        var gm = Bind(options, world, hud, controls, prompts, panels);
+        options.Extras?.Invoke(gm, hud.Root);
     }
 
     static string Dec(int v) => v.ToString(CultureInfo.InvariantCulture);
@@ -72,4 +74,10 @@ public sealed record GamePlayOptions(int Mode)
     public string NextScene { get; init; } = SceneNames.MainMenu;
 
     public IReadOnlyList<LevelData> Levels => LevelCatalog.LevelsOf(Mode);
+
+    /// <summary>The scene's level records when they are not the mode's tracks (the arenas), given the point levels are placed at.</summary>
+    public Func<Transform, Level_Elements[]>? Records { get; init; }
+
+    /// <summary>Additions of a mode's own to the built scene (the arena's kill counter), given the level manager and the heads-up display.</summary>
+    public Action<GameManager, RectTransform>? Extras { get; init; }
 }

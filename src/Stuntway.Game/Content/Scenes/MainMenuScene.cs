@@ -90,6 +90,7 @@ public static class MainMenuScene
         for (int i = 0; i < 5 && data.Count > 0; i++)
         {
             var car = CarBuilder.Build(data[i % data.Count], i, player: false);
+            Stuntway.Game.Garage.Livery.StoredLivery.Dress(car.GameObject, i % data.Count);
             car.Transform.Position = new Vector3(-10f + i * 5f, 0.6f, 0);
             car.Transform.Rotation = EngineMath.Euler(0, 160f, 0);
             list.Add(car);

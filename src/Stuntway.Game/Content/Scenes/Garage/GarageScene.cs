@@ -8,6 +8,7 @@ using Stuntway.Game.Content.Cars;
 using Stuntway.Game.Content.Levels;
 using Stuntway.Game.Frontend;
 using Stuntway.Game.Garage;
+using Stuntway.Game.Garage.Livery;
 using Stuntway.Game.State;
 using Stuntway.Game.Track;
 using Color = Stuntway.Engine.Core.Color;
@@ -25,7 +26,11 @@ public static class GarageScene
     /// <summary>Where the garage camera stands and looks.</summary>
     public static readonly Vector3 CameraAt = new(6.4f, 3.4f, 8.8f), LookAt = new(0f, 0.9f, 0f);
 
-    public static void Register(World world) => world.Scenes.Register(SceneNames.PlayerSelection, _ => Build());
+    public static void Register(World world)
+    {
+        world.Scenes.Register(SceneNames.PlayerSelection, _ => Build());
+        CustomiserCommands.Register(world);
+    }
 
     static Material Lit(string name, uint rgb, float gloss = 0.3f, float metal = 0f) =>
         new(name) { Color = Color.FromHex(rgb), Glossiness = gloss, Metallic = metal };
@@ -47,7 +52,8 @@ public static class GarageScene
 
         var turntable = Model("Turntable", Primitives.Cylinder(3.1f, 0.22f, 64), Lit("Turntable", 0x262A3D, 0.9f, 0.7f), new Vector3(0, 0.11f, 0), isStatic: false);
         turntable.AddComponent<DragMouseOrbit>();
-        var customizer = new GameObject("Customizer").AddComponent<TinyCarCustomizer>();
+        var rig = CustomiserRig.Build();
+        var customizer = new GameObject("Customizer").AddComponent<TinyCarCustomizer>(c => c.PaintScript = rig.Painter);
         var cars = LevelCatalog.Cars;
         var players = new PlayerSelection.PlayerAttributes[cars.Count];
         var bodies = new Transform?[cars.Count];
@@ -84,12 +90,15 @@ public static class GarageScene
         var garageCam = new GameObject("Main Camera") { Tag = "MainCamera" };
         garageCam.Transform.Position = CameraAt;
         garageCam.Transform.LookAt(LookAt);
-        garageCam.AddComponent<Camera>(c => { c.FieldOfView = 40f; c.FarClipPlane = 300f; });
+        garageCam.AddComponent<Camera>(c => { c.FieldOfView = 40f; c.FarClipPlane = 300f; c.CullingMask = ~CustomiserRig.CanvasMask; });
         var orbit = CustomizerCamera(turntable.Transform);
 
         var display = new GameObject("DisplayPos");
         display.Transform.Position = new Vector3(0, 0.22f, 0);
-        var screen = GarageScreen.Build(orbit.GetComponent<Perspective>()!);
+        var screen = GarageScreen.Build(orbit.GetComponent<Perspective>()!, customizer, rig.Painter);
+        rig.Painter.sceneCamera = orbit.GetComponent<Camera>();
+        rig.Painter.CutomizerCamera = orbit.GetComponent<OrbitCam>();
+        rig.Painter._tinyCar = customizer;
         wallet.TotalCoinsText = screen.Elements.TotalCash;
 
         new GameObject("PlayerSelection").AddComponent<PlayerSelection>(g =>
@@ -104,7 +113,7 @@ public static class GarageScene
             g.OnPurcheseConfetti = confetti;
             g.CustomizerPromptPanel = screen.Prompt;
             g.ObjToHideOnPrompt = screen.HideOnPrompt;
-            g.Custimzerobjects = [orbit, screen.CustomizerPanel];
+            g.Custimzerobjects = [orbit, screen.CustomizerPanel, rig.Canvas, rig.Painter.GameObject];
             g.MainPanelObj = [garageCam];
             g.booster = booster;
             g.partical = partical;
@@ -179,7 +188,9 @@ public static class GarageScene
         // The body is drawn white and takes its colour from the customiser's material, so a repaint shows.
         var body = car.Transform.Find("Body")!;
         var r = body.GetComponent<MeshRenderer>()!;
-        r.Mesh = TrackMeshes.Box("Body", new Vector3(data.Body.Size[0], data.Body.Size[1], data.Body.Size[2]), new Color32(255, 255, 255, 255));
+        r.Mesh = CarBodyMesh.Build("Body", new Vector3(data.Body.Size[0], data.Body.Size[1], data.Body.Size[2]), new Color32(255, 255, 255, 255));
+        // The painter's touch ray reads the texture coordinate from this collider.
+        body.GameObject.AddComponent<MeshCollider>(m => m.Mesh = r.Mesh);
         car.SetActive(false);
         return (car, body);
     }
@@ -190,7 +201,7 @@ public static class GarageScene
         var cam = new GameObject("OrbitCam");
         cam.Transform.Position = new Vector3(0, 2.4f, 6f);
         cam.Transform.LookAt(new Vector3(0, 0.8f, 0));
-        cam.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.Depth = 2; c.FarClipPlane = 300f; });
+        cam.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.Depth = 2; c.FarClipPlane = 300f; c.CullingMask = ~CustomiserRig.CanvasMask; });
         var pivot = new GameObject("OrbitTarget");
         pivot.Transform.Position = target.Position + new Vector3(0, 0.8f, 0);
         cam.AddComponent<OrbitCam>(o => { o.target = pivot.Transform; o.distance = 6.5f; o.height = 0f; o.smoothTime = 4f; o.groundHitPos = 0.3f; });

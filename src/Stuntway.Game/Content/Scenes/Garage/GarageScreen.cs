@@ -4,6 +4,7 @@ using Stuntway.Engine.Ui;
 using Stuntway.Engine.Ui.Widgets;
 using Stuntway.Game.Content.Art;
 using Stuntway.Game.Garage;
+using Stuntway.Game.Garage.Livery;
 
 namespace Stuntway.Game.Content.Scenes.Garage;
 
@@ -24,12 +25,16 @@ public sealed class GarageScreen
     readonly List<(Button Button, string Operation)> garageButtons = new();
     Perspective perspective = null!;
     CanvasAnimations slides = null!;
+    TinyCarCustomizer customizer = null!;
+    LiveryCreator painter = null!;
+
+    static GameObject W(GameObject under, string name) => under.Transform.Find(name)?.GameObject ?? throw new InvalidOperationException($"no '{name}' under '{under.Name}'");
 
     static Vector2 V(float x, float y) => new(x, y);
 
-    public static GarageScreen Build(Perspective perspective)
+    public static GarageScreen Build(Perspective perspective, TinyCarCustomizer customizer, LiveryCreator painter)
     {
-        var s = new GarageScreen { perspective = perspective };
+        var s = new GarageScreen { perspective = perspective, customizer = customizer, painter = painter };
         var canvas = UiFactory.Canvas("GarageUI");
         s.GarageView(canvas.RectTransform);
         s.Popups(canvas.RectTransform);
@@ -172,32 +177,11 @@ public sealed class GarageScreen
         UiFactory.Text(root, "OrbitHint", "Right-drag or right stick: orbit   Wheel or triggers: zoom   1 2 3 or LB RB Y: views   O: orthographic",
             UiStyle.SmallSize, UiStyle.TextMuted, rectSize: V(1800, 44)).RectTransform.Place(V(0.5f, 1), V(0, -150), V(1800, 44));
 
-        // The tool panels wait just off the screen's edges; their buttons slide them in and out.
-        var tools = UiFactory.Rect(root, "MainPanel").Place(V(0, 0.5f), V(50, 0), V(260, 380), V(0, 0.5f));
-        Image Panel(string name, Vector2 anchor, Vector2 at, Vector2 size)
-        {
-            var p = UiFactory.Panel(root, name, size);
-            p.RectTransform.Place(anchor, at, size);
-            UiFactory.Text(p, "Placeholder", name, UiStyle.SmallSize, UiStyle.TextMuted).RectTransform.Stretch();
-            return p;
-        }
-        var paint = Panel("PaintPanel", V(0.5f, 0), V(0, -290), V(760, 300));
-        var decal = Panel("DecalPanel", V(0.5f, 1), V(0, 250), V(760, 260));
-        var picker = Panel("DecalPaintPicker", V(1, 0), V(-50, -300), V(420, 300));
-        Panel("RimPanel", V(1, 0.5f), V(-50, 0), V(360, 420)).GameObject.SetActive(false);
-        UiFactory.Rect(root, "DecalTouchPanel").Stretched().GameObject.SetActive(false);
-        slides = root.GameObject.AddComponent<CanvasAnimations>(c => { c.bp = paint.Transform; c.dp = decal.Transform; c.dpp = picker.Transform; });
-        void Tool(string name, string label, float y, string slide)
-        {
-            var b = UiFactory.Button(tools, name, label, ButtonKind.Secondary, V(260, 110));
-            b.RectTransform.Place(V(0, 1), V(0, y), V(260, 110), V(0, 1));
-            b.OnClick.Bind(slides, slide);
-        }
-        Tool("PaintBtn", "PAINT", 0, nameof(CanvasAnimations.BodyPaintShowUp));
-        Tool("DecalBtn", "STICKERS", -135, nameof(CanvasAnimations.DecalPaintShowUp));
-        Tool("PickerBtn", "INK", -270, nameof(CanvasAnimations.DecalPaintPickerShowUp));
-        foreach (var name in new[] { "SaveButton", "PasteButton", "UndoButton", "RestartButton" })
-            UiFactory.Button(root, name, name, ButtonKind.Neutral, V(240, 90)).GameObject.SetActive(false);
+        // The tool panels: one shown at a time by the customiser; the ink panel slides in from below.
+        var panels = CustomiserPanels.Build(root, customizer, painter);
+        slides = root.GameObject.AddComponent<CanvasAnimations>(c => { c.bp = panels.Paint.Transform; c.dp = panels.Decal.Transform; c.dpp = panels.Ink.Transform; });
+        W(panels.Decal, "PickerBtn").GetComponent<Button>()!.OnClick.Bind(slides, nameof(CanvasAnimations.DecalPaintPickerShowUp));
+        customizer.UI.PerspectiveButton = persp.GameObject;
         root.GameObject.SetActive(false);
     }
 

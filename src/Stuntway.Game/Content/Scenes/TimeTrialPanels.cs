@@ -14,7 +14,7 @@ internal static class TimeTrialPanels
     static Vector2 V(float x, float y) => new(x, y);
 
     /// <summary>How much taller the pause panel gets; its menu buttons keep their places at the top.</summary>
-    public const float ExtraHeight = 260f;
+    public const float ExtraHeight = 150f;
 
     public static void Build(PopupParts pause, PopupParts complete)
     {

@@ -66,10 +66,12 @@ public class StoreBoundaryTests
         using var world = new World(new PreferenceStore(f.Backend()));
         var loop = new GameLoop(world);
         world.Prefs.SetInt("Coins", 1); // a boot step writing its defaults
-        for (int i = 0; i < 19; i++) loop.RunFrame(0.1);
+        for (int i = 0; i < 10; i++) loop.RunFrame(0.1);
+        world.Prefs.SetInt("Gems", 2); // a later write does not put the flush off
+        for (int i = 0; i < 9; i++) loop.RunFrame(0.1);
         Assert.False(File.Exists(f.Primary));
         loop.RunFrame(0.1);
-        Assert.Equal(1, new PreferenceStore(f.Backend()).GetInt("Coins"));
+        Assert.Equal(2, new PreferenceStore(f.Backend()).GetInt("Gems"));
     }
 
     [Fact]

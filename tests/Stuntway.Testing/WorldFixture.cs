@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Hosting;
@@ -102,7 +103,9 @@ public partial class WorldFixture : IDisposable
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
         GC.SuppressFinalize(this);
-        if (failures.Count > 0 && !failuresExpected)
+        // When the test itself is failing, its own exception is unwinding through this dispose:
+        // throwing here would hide it.
+        if (failures.Count > 0 && !failuresExpected && Marshal.GetExceptionPointers() == IntPtr.Zero)
             throw new WorldFailedException(failures);
     }
 }

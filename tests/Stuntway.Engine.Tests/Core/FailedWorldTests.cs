@@ -58,6 +58,17 @@ public class FailedWorldTests
         t.Dispose();
     }
 
+    [Fact]
+    public void A_test_that_fails_on_its_own_keeps_its_own_failure()
+    {
+        var e = Assert.Throws<InvalidOperationException>(new Action(() =>
+        {
+            using var t = Broken("routine");
+            throw new InvalidOperationException("the test's own assertion");
+        }));
+        Assert.Equal("the test's own assertion", e.Message);
+    }
+
     [Theory]
     [InlineData("Update of GameManager on 'Manager' failed: System.NullReferenceException", true)]
     [InlineData("routine of GameManager failed: System.NullReferenceException", true)]

@@ -138,5 +138,9 @@ public class LevelBoundaryTests
         Assert.Equal("300", gm.UI.CoinsWonTxt!.Value);
         Assert.Equal(3, w.Prefs.GetInt(PrefKeys.CurrentLevel));
         Assert.Equal(1, w.Prefs.GetInt(PrefKeys.SelectedPlayer));
+        // the win is logged once more and the cut scene is asked for with the new car
+        Assert.Equal(2, w.Events.Count(e => e == "Level_Complete_3"));
+        Assert.True(UnlockCutSceneScript.FromGamePlay);
+        Assert.Equal(2, w.Log.Lines.Count(l => l.Contains("'01b_CarUnlockCutScene' is not in this build yet")));
     }
 }

@@ -5,6 +5,7 @@ using Stuntway.Desktop.Input;
 using Stuntway.Desktop.Rendering;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Hosting;
+using Stuntway.Engine.Input;
 using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Services;
 
@@ -26,6 +27,8 @@ internal sealed class WindowSession : IDisposable
 
     public SceneRenderer Renderer { get; }
     public RaylibCanvas Canvas { get; }
+    /// <summary>What each frame cost; F3 shows it.</summary>
+    public FrameStats Stats { get; } = new();
 
     public WindowSession(World world)
     {
@@ -44,6 +47,8 @@ internal sealed class WindowSession : IDisposable
     {
         if (source == InputSource.Devices) input.Poll(world);
         else input.PollWindow(world);
+        // Read from the world's input, so a script can show the readout too.
+        if (world.Input.GetKeyDown(Key.F3)) Stats.Visible = !Stats.Visible;
     }
 
     /// <summary>Updates the sounds, then draws the frame: the cameras, then the 2D painters; saves it as a PNG when a path is given.</summary>
@@ -54,6 +59,7 @@ internal sealed class WindowSession : IDisposable
         Renderer.Render();
         Canvas.Begin();
         Canvas2DPainters.Of(world).PaintAll(Canvas);
+        Stats.Paint(Canvas);
         Canvas.End();
         bool ok = true;
         if (screenshotPath is not null)
@@ -62,6 +68,9 @@ internal sealed class WindowSession : IDisposable
             ok = Screenshot.Save(screenshotPath, errors);
         }
         Raylib.EndDrawing();
+        Stats.EndFrame(world, Renderer.DrawCalls + Canvas.DrawCalls, Renderer.Triangles + 2 * Canvas.QuadsDrawn);
+        Canvas.DrawCalls = 0;
+        Canvas.QuadsDrawn = 0;
         return ok;
     }
 
@@ -83,6 +92,7 @@ internal sealed class WindowSession : IDisposable
     public void Dispose()
     {
         audio.Dispose();
+        Stats.Dispose();
         Renderer.Dispose();
         Canvas.Dispose();
         fonts.Dispose();

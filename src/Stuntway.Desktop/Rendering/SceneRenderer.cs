@@ -33,6 +33,9 @@ sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Draw calls issued in the last frame (mesh draws and particle or sprite batches).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Mesh triangles drawn in the last frame, shadow pass included (instances counted).</summary>
+    public long Triangles { get; private set; }
+
     public SceneRenderer(World world, GpuResources gpu)
     {
         this.world = world;
@@ -63,6 +66,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
     public void Render()
     {
         DrawCalls = 0;
+        Triangles = 0;
         var registry = RenderRegistry.Of(world);
         var settings = RenderSettings.Of(world);
         RefreshStaticBatches(registry);

@@ -24,7 +24,8 @@ public sealed class FrameReadoutTests(ITestOutputHelper log) : IDisposable
 
         var lines = File.ReadAllLines(frames);
         Assert.StartsWith("#", lines[0]);
-        var rows = lines.Skip(1).Select(l => l.Split(", ")).ToList();
+        Assert.Contains(lines, l => l.StartsWith("# first frame presented ") && l.EndsWith(" ms after launch"));
+        var rows = lines.Where(l => !l.StartsWith('#')).Select(l => l.Split(", ")).ToList();
         Assert.True(rows.Count >= 30, $"{rows.Count} frames logged");
         Assert.All(rows, row => Assert.Equal(5, row.Length));
         Assert.Equal(Enumerable.Range(1, rows.Count).Select(i => i.ToString()), rows.Select(row => row[0]));

@@ -62,7 +62,15 @@ internal sealed class FrameStats : IDisposable
             next = (next + 1) % History;
             count = Math.Min(count + 1, History);
         }
-        log?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame}, {ms:F3}, {draws}, {triangles}, {physicsMs:F3}"));
+        if (log is null) return;
+        log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame}, {ms:F3}, {draws}, {triangles}, {physicsMs:F3}"));
+        if (frame == 1)
+        {
+            // What start-up costs the player: the runtime, the window, the scene and this first frame.
+            using var self = Process.GetCurrentProcess();
+            double sinceLaunch = (DateTime.Now - self.StartTime).TotalMilliseconds;
+            log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"# first frame presented {sinceLaunch:F0} ms after launch"));
+        }
     }
 
     /// <summary>The p-th percentile (0..1) of the recent frame times, 0 before any.</summary>

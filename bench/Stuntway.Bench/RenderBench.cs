@@ -44,6 +44,7 @@ internal static class RenderBench
                 Keep("naive", Naive());
                 Keep("naive lit", NaiveLit());
                 Keep("moving", Ours(isStatic: false, out int dyn), dyn);
+                Keep("moving unshadowed", Ours(isStatic: false, out int dynNoShadow, shadows: false), dynNoShadow);
                 Keep("static", Ours(isStatic: true, out int st), st);
                 Keep("showroom", Showroom(out int sh), sh);
                 Keep("ui raylib", InterfaceAlone(ours: false, out _));
@@ -60,6 +61,8 @@ internal static class RenderBench
                 var b = best[key];
                 Console.WriteLine($"  {label} {b.Median,7:F2} ({b.Mean:F2})  {b.Median / naive.Median:F2} of naive; {b.Calls} scene draw calls with shadow pass and sky");
             }
+            var unshadowed = best["moving unshadowed"];
+            Console.WriteLine($"  ours, 300 moving boxes without the sun's shadows: {unshadowed.Median,7:F2} ({unshadowed.Mean:F2}): the shadow pass costs {best["moving"].Median - unshadowed.Median:F2} a frame while casters move");
             var show = best["showroom"];
             Console.WriteLine($"  showroom scene (two cameras, shadows, particles, fog, panel): {show.Median:F2} ({show.Mean:F2}); {show.Calls} scene draw calls");
             double empty = best["empty"].Median;
@@ -223,7 +226,7 @@ internal static class RenderBench
         return ms;
     }
 
-    static double Ours(bool isStatic, out int drawCalls)
+    static double Ours(bool isStatic, out int drawCalls, bool shadows = true)
     {
         using var world = new World();
         var box = Primitives.Box(Vector3.One);
@@ -234,7 +237,7 @@ internal static class RenderBench
         {
             var sun = new GameObject("Sun");
             sun.Transform.Rotation = EngineMath.LookRotation(Vector3.Normalize(new Vector3(-0.5f, -0.8f, -0.3f)));
-            sun.AddComponent<Light>();
+            sun.AddComponent<Light>(l => l.Shadows = shadows);
             var camGo = new GameObject("Cam") { Tag = "MainCamera" };
             camGo.Transform.Position = new Vector3(0, 8, 12);
             camGo.Transform.LookAt(new Vector3(0, 0, -10));

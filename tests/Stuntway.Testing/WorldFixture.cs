@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Hosting;
 using Stuntway.Engine.Storage;
@@ -8,12 +10,16 @@ namespace Stuntway.Testing;
 /// A fresh headless world for one test: its loop, a capture of its log, a temp folder made on first
 /// use, and the frame helpers every suite drives it with. Suites derive their own fixtures from it
 /// and hook work around each frame (waiting for the platform workers, say).
+/// The engine logs a failed step or routine and goes on, so a test would pass over a null reference
+/// in the win routine: a world that logged such a failure fails its test when it ends, unless the
+/// test said it makes one on purpose (<see cref="ExpectFailures"/>).
 /// </summary>
-public class WorldFixture : IDisposable
+public partial class WorldFixture : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
     string? folder;
+    bool failuresExpected;
 
     public World World { get; }
     public GameLoop Loop { get; }
@@ -74,8 +80,22 @@ public class WorldFixture : IDisposable
     public GameObject Find(string name) => World.Scenes.FindByName(name, includeInactive: true) ?? throw new InvalidOperationException($"no object '{name}'");
     public bool Active(string name) => World.Scenes.FindByName(name, includeInactive: false) is not null;
 
+    /// <summary>This test makes a behaviour step, a routine or a call fail on purpose; its world may log that.</summary>
+    public void ExpectFailures() => failuresExpected = true;
+
+    /// <summary>The lines in which the engine reported a failed step, routine, call, scene build or platform callback.</summary>
+    public IReadOnlyList<string> Failures => Log.Lines.Where(IsFailure).ToArray();
+
+    public static bool IsFailure(string line) => FailureLine().IsMatch(line);
+
+    // The engine's own wording: "Update of GameManager on 'Manager' failed: ...", "routine of X failed: ...",
+    // "X.Op failed: ..." (a call by name), "building scene 'S' failed: ...", "platform service callback failed: ...".
+    [GeneratedRegex(@"^(?:(?:Awake|OnEnable|Start|FixedUpdate|Update|LateUpdate|OnDisable|OnDestroy) of \w+ on '.*' |routine of \w+ |\w+\.\w+ |building scene '.*' |platform service callback )failed: ", RegexOptions.Singleline)]
+    private static partial Regex FailureLine();
+
     public virtual void Dispose()
     {
+        var failures = Failures;
         Log.Dispose();
         World.Dispose();
         if (folder is not null)
@@ -83,5 +103,13 @@ public class WorldFixture : IDisposable
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
         GC.SuppressFinalize(this);
+        // When the test itself is failing, its own exception is unwinding through this dispose:
+        // throwing here would hide it.
+        if (failures.Count > 0 && !failuresExpected && Marshal.GetExceptionPointers() == IntPtr.Zero)
+            throw new WorldFailedException(failures);
     }
 }
+
+/// <summary>Raised when a test's world logged a failure the test did not expect.</summary>
+public sealed class WorldFailedException(IReadOnlyList<string> failures)
+    : Exception($"the world logged {failures.Count} failure(s) the test did not expect; the first:\n{failures[0]}");

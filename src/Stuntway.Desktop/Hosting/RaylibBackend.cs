@@ -43,6 +43,7 @@ internal sealed class RaylibBackend : IHostBackend
         this.scripted = scripted || !ownsWindow;
         if (ownsWindow && !OpenWindow(world, errors)) return ExitCodes.NoDisplay;
         session = new WindowSession(world);
+        if (options.FrameLog is not null && !session.Stats.OpenLog(options.FrameLog, errors)) return ExitCodes.Malformed;
         if (!ownsWindow) return ExitCodes.Ok;
         // Ctrl+C or a polite kill ends the run like closing the window: the store is flushed.
         onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
@@ -58,7 +59,8 @@ internal sealed class RaylibBackend : IHostBackend
     {
         Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("STUNTWAY_RAYLIB_LOG") == "1" ? TraceLogLevel.Info : TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
-        if (Interactive) flags |= ConfigFlags.VSyncHint; // scripts and screenshots run as fast as they can
+        // Scripts and screenshots run as fast as they can, and so does play with no frame cap.
+        if (Interactive && options.Fps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width ?? 1280, options.Height ?? 720, "Stuntway");
         if (!Raylib.IsWindowReady())
@@ -82,7 +84,7 @@ internal sealed class RaylibBackend : IHostBackend
     {
         if (!firstFrame) return Math.Clamp(Raylib.GetFrameTime(), 0.0001, 0.25);
         firstFrame = false;
-        return 1.0 / Math.Max(1, options.Fps);
+        return 1.0 / (options.Fps > 0 ? options.Fps : 60);
     }
 
     public bool Present(World world, bool save, TextWriter errors) =>

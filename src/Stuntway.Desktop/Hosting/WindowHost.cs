@@ -23,12 +23,15 @@ public static class WindowHost
     }
 
     /// <summary>Checks that a screenshot can be written there (making its folder); null when it can.</summary>
-    public static string? CheckWritable(string path)
+    public static string? CheckWritable(string path) => CheckWritable(path, "the screenshot");
+
+    /// <summary>Checks that <paramref name="what"/> can be written to the path (making its folder); null when it can.</summary>
+    public static string? CheckWritable(string path, string what)
     {
         try
         {
             var full = Path.GetFullPath(path);
-            if (Directory.Exists(full)) return $"cannot write the screenshot to '{path}': it is a folder";
+            if (Directory.Exists(full)) return $"cannot write {what} to '{path}': it is a folder";
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             bool existed = File.Exists(full);
@@ -38,7 +41,7 @@ public static class WindowHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return $"cannot write the screenshot to '{path}': {e.Message}";
+            return $"cannot write {what} to '{path}': {e.Message}";
         }
     }
 
@@ -48,6 +51,11 @@ public static class WindowHost
         {
             errors.WriteLine(unwritable);
             return ScreenshotFailed;
+        }
+        if (desktop.FrameLog is not null && CheckWritable(desktop.FrameLog, "the frame log") is { } noLog)
+        {
+            errors.WriteLine(noLog);
+            return ExitCodes.Malformed;
         }
         var noDisplay = MissingDisplay();
         if (noDisplay is not null) { errors.WriteLine(noDisplay); return NoDisplay; }

@@ -4,6 +4,7 @@ using Stuntway.Desktop.Input;
 using Stuntway.Desktop.Rendering;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Hosting;
+using Stuntway.Engine.Input;
 using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Services;
 
@@ -27,6 +28,8 @@ internal sealed class WindowSession : IDisposable
     public RaylibCanvas Canvas { get; }
     /// <summary>Draws the 3D view at the game's render resolution and stretches it over the window.</summary>
     public SceneTarget Scene { get; }
+    /// <summary>What each frame cost; F3 shows it.</summary>
+    public FrameStats Stats { get; } = new();
 
     public WindowSession(World world)
     {
@@ -46,6 +49,8 @@ internal sealed class WindowSession : IDisposable
     {
         if (source == InputSource.Devices) input.Poll(world);
         else input.PollWindow(world);
+        // Read from the world's input, so a script can show the readout too.
+        if (world.Input.GetKeyDown(Key.F3)) Stats.Visible = !Stats.Visible;
     }
 
     /// <summary>Updates the sounds, then draws the frame: the cameras, then the 2D painters; saves it as a PNG when a path is given.</summary>
@@ -57,6 +62,7 @@ internal sealed class WindowSession : IDisposable
         Scene.Render(world, Renderer.Render);
         Canvas.Begin();
         Canvas2DPainters.Of(world).PaintAll(Canvas);
+        Stats.Paint(Canvas);
         Canvas.End();
         bool ok = true;
         if (screenshotPath is not null)
@@ -65,12 +71,16 @@ internal sealed class WindowSession : IDisposable
             ok = Screenshot.Save(screenshotPath, errors);
         }
         Raylib.EndDrawing();
+        Stats.EndFrame(world, Renderer.DrawCalls + Canvas.DrawCalls, Renderer.Triangles + 2 * Canvas.QuadsDrawn);
+        Canvas.DrawCalls = 0;
+        Canvas.QuadsDrawn = 0;
         return ok;
     }
 
     public void Dispose()
     {
         audio.Dispose();
+        Stats.Dispose();
         Renderer.Dispose();
         Canvas.Dispose();
         fonts.Dispose();

@@ -6,8 +6,8 @@ namespace Stuntway.Desktop.Rendering;
 
 /// <summary>
 /// The bundled font, loaded once per pixel size (and weight) so text is drawn from a glyph atlas
-/// made for that size: crisp, and one texture per size. Each atlas carries a small white patch that
-/// the 2D layer uses for shapes, so rectangles and text of one size share a draw call.
+/// made for that size: crisp, and one texture per size. Each atlas carries a small white patch
+/// (<see cref="Entry.WhitePatch"/>) that shapes can sample to share a draw with text.
 /// </summary>
 sealed class FontCache : IDisposable
 {

@@ -5,13 +5,14 @@ using Raylib_cs;
 namespace Stuntway.Desktop.Rendering;
 
 /// <summary>
-/// The 2D layer's own vertex batch. Quads are written into a managed array (position, texture
-/// coordinate, colour) together with a list of steps — "draw the next N quads from texture T" and
-/// "set the clip" — and the whole frame goes to the GPU at <see cref="Flush"/> in one buffer upload,
-/// then one draw per run of quads that share a texture and a clip. Building the array costs a few
-/// stores per vertex instead of three native calls, which is what the interface used to pay.
-/// Quads are split into two triangles (0,1,2) and (0,2,3), as raylib's own batch does, so the
-/// pixels come out the same.
+/// The 2D layer's own vertex batch. Quads are written into a managed array together with a list of
+/// steps — "draw the next N quads from texture T" and "set the clip" — and the whole frame goes to
+/// the GPU at <see cref="Flush"/> in one buffer upload, then one draw per run of quads that share a
+/// texture and a clip. Each vertex carries what its quad is (<see cref="CanvasShaderSources"/>):
+/// a textured quad, a rounded box corner or a flat colour; only textured quads bind a texture, so
+/// shapes never break a run. Quads are split into two triangles (0,1,2)
+/// and (0,2,3), as raylib's own batch does. The batch grows to hold the whole frame (32-bit
+/// indices), so a busy frame is still one upload.
 /// </summary>
 sealed unsafe class QuadBatch : IDisposable
 {
@@ -20,6 +21,7 @@ sealed unsafe class QuadBatch : IDisposable
     {
         public float X, Y, U, V;
         public uint Rgba;
+        public Vector4 Params, Shape;
     }
 
     /// <summary>What the recorded steps do, in order.</summary>
@@ -32,37 +34,10 @@ sealed unsafe class QuadBatch : IDisposable
         public int X, Y, W, H;
     }
 
-    // 16-bit indices reach 65,536 vertices per draw.
-    const int MaxQuads = 16384;
-    const int StrideBytes = 20;
-
-    const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    const string FragmentSource = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = texture(texture0, fragTexCoord) * fragColor;
-        }
-        """;
+    const int StartQuads = 16384;
+    const int StrideBytes = 52;
+    const int F = 0x1406 /* GL float */, B = 0x1401 /* GL unsigned byte */;
+    public const float Textured = 0, RoundedBox = 1, Flat = 2;
 
     Vertex[] vertices = new Vertex[1024];
     readonly List<Step> steps = new();
@@ -73,13 +48,16 @@ sealed unsafe class QuadBatch : IDisposable
     // would make the driver wait for that frame to finish.
     const int Buffers = 3;
     readonly uint[] vaos = new uint[Buffers], vbos = new uint[Buffers];
-    int current;
+    int current, capacity;
     uint ebo;
     Shader shader;
     int mvpLoc, samplerLoc;
 
-    /// <summary>Draw calls issued since the counter was last read (for the benchmark).</summary>
+    /// <summary>Draw calls issued since the counter was last read (for the benchmark and the readout).</summary>
     public int Draws { get; set; }
+
+    /// <summary>Quads sent since the counter was last read (two triangles each).</summary>
+    public long QuadsDrawn { get; set; }
 
     /// <summary>Quads waiting for <see cref="Flush"/>.</summary>
     public int Pending => quads;
@@ -87,33 +65,43 @@ sealed unsafe class QuadBatch : IDisposable
     void Init()
     {
         ready = true;
-        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!GlDirect.HasDrawElements) throw new InvalidOperationException("the system GL library exports no glDrawElements, which the 2D layer draws with");
+        shader = Raylib.LoadShaderFromMemory(CanvasShaderSources.Vertex, CanvasShaderSources.Fragment);
         mvpLoc = Raylib.GetShaderLocation(shader, "mvp");
         samplerLoc = Raylib.GetShaderLocation(shader, "texture0");
-        int posLoc = Raylib.GetShaderLocationAttrib(shader, "vertexPosition");
-        int uvLoc = Raylib.GetShaderLocationAttrib(shader, "vertexTexCoord");
-        int colLoc = Raylib.GetShaderLocationAttrib(shader, "vertexColor");
+    }
 
-        var indices = new ushort[MaxQuads * 6];
-        for (int q = 0; q < MaxQuads; q++)
+    /// <summary>(Re)makes the GPU buffers for <paramref name="quadCount"/> quads.</summary>
+    void Allocate(int quadCount)
+    {
+        if (capacity > 0) ReleaseBuffers();
+        capacity = quadCount;
+        // raylib binds position, texture coordinate and colour to its default locations in every
+        // program it loads; the others are fixed in the vertex program.
+        var attributes = new (int Location, int Size, int Type, bool Normalized, int Offset)[]
         {
-            int v = q * 4, i = q * 6;
-            indices[i] = (ushort)v; indices[i + 1] = (ushort)(v + 1); indices[i + 2] = (ushort)(v + 2);
-            indices[i + 3] = (ushort)v; indices[i + 4] = (ushort)(v + 2); indices[i + 5] = (ushort)(v + 3);
+            (0, 2, F, false, 0), (1, 2, F, false, 8), (3, 4, B, true, 16),
+            (CanvasShaderSources.ParamsLocation, 4, F, false, 20), (CanvasShaderSources.ShapeLocation, 4, F, false, 36),
+        };
+        var indices = new uint[quadCount * 6];
+        for (int q = 0; q < quadCount; q++)
+        {
+            uint v = (uint)q * 4; int i = q * 6;
+            indices[i] = v; indices[i + 1] = v + 1; indices[i + 2] = v + 2;
+            indices[i + 3] = v; indices[i + 4] = v + 2; indices[i + 5] = v + 3;
         }
         for (int k = 0; k < Buffers; k++)
         {
             vaos[k] = Rlgl.LoadVertexArray();
             Rlgl.EnableVertexArray(vaos[k]);
-            vbos[k] = Rlgl.LoadVertexBuffer(null, MaxQuads * 4 * StrideBytes, true);
-            Rlgl.SetVertexAttribute((uint)posLoc, 2, 0x1406 /* float */, false, StrideBytes, 0);
-            Rlgl.EnableVertexAttribute((uint)posLoc);
-            Rlgl.SetVertexAttribute((uint)uvLoc, 2, 0x1406, false, StrideBytes, 8);
-            Rlgl.EnableVertexAttribute((uint)uvLoc);
-            Rlgl.SetVertexAttribute((uint)colLoc, 4, 0x1401 /* unsigned byte */, true, StrideBytes, 16);
-            Rlgl.EnableVertexAttribute((uint)colLoc);
+            vbos[k] = Rlgl.LoadVertexBuffer(null, quadCount * 4 * StrideBytes, true);
+            foreach (var a in attributes)
+            {
+                Rlgl.SetVertexAttribute((uint)a.Location, a.Size, a.Type, a.Normalized, StrideBytes, a.Offset);
+                Rlgl.EnableVertexAttribute((uint)a.Location);
+            }
             // The index buffer is bound into each vertex array; all of them share it.
-            if (k == 0) fixed (ushort* p = indices) ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
+            if (k == 0) fixed (uint* p = indices) ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(uint), false);
             else Rlgl.EnableVertexBufferElement(ebo);
             Rlgl.DisableVertexArray();
         }
@@ -121,7 +109,14 @@ sealed unsafe class QuadBatch : IDisposable
         Rlgl.DisableVertexBufferElement();
     }
 
-    /// <summary>Makes the next quads sample <paramref name="textureId"/>.</summary>
+    void ReleaseBuffers()
+    {
+        for (int k = 0; k < Buffers; k++) { Rlgl.UnloadVertexArray(vaos[k]); Rlgl.UnloadVertexBuffer(vbos[k]); }
+        Rlgl.UnloadVertexBuffer(ebo);
+        capacity = 0;
+    }
+
+    /// <summary>Makes the next textured quads and glyphs sample <paramref name="textureId"/>.</summary>
     public void SetTexture(uint textureId)
     {
         if (textureId == texture) return;
@@ -144,21 +139,58 @@ sealed unsafe class QuadBatch : IDisposable
         runStart = quads;
     }
 
-    /// <summary>Adds one quad (corners in order; a triangle repeats its last corner).</summary>
-    public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 ta, Vector2 tb, Vector2 tc, Vector2 td, uint ca, uint cb, uint cc, uint cd)
+    ref Vertex Next()
     {
-        if (quads == MaxQuads) Flush();
         int v = quads * 4;
-        if (v + 4 > vertices.Length) Array.Resize(ref vertices, Math.Min(vertices.Length * 2, MaxQuads * 4));
-        ref var p = ref vertices[v];
-        p.X = a.X; p.Y = a.Y; p.U = ta.X; p.V = ta.Y; p.Rgba = ca;
-        p = ref vertices[v + 1];
-        p.X = b.X; p.Y = b.Y; p.U = tb.X; p.V = tb.Y; p.Rgba = cb;
-        p = ref vertices[v + 2];
-        p.X = c.X; p.Y = c.Y; p.U = tc.X; p.V = tc.Y; p.Rgba = cc;
-        p = ref vertices[v + 3];
-        p.X = d.X; p.Y = d.Y; p.U = td.X; p.V = td.Y; p.Rgba = cd;
+        if (v + 4 > vertices.Length) Array.Resize(ref vertices, vertices.Length * 2);
         quads++;
+        return ref vertices[v];
+    }
+
+    /// <summary>Adds one textured quad (corners in order; a triangle repeats its last corner).</summary>
+    public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 ta, Vector2 tb, Vector2 tc, Vector2 td, uint ca, uint cb, uint cc, uint cd)
+        => Quad(Textured, a, b, c, d, ta, tb, tc, td, ca, cb, cc, cd);
+
+    /// <summary>Adds one flat-coloured quad; it samples nothing, so it joins whatever run is open.</summary>
+    public void FlatQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, uint ca, uint cb, uint cc, uint cd)
+        => Quad(Flat, a, b, c, d, default, default, default, default, ca, cb, cc, cd);
+
+    void Quad(float mode, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 ta, Vector2 tb, Vector2 tc, Vector2 td, uint ca, uint cb, uint cc, uint cd)
+    {
+        ref var p = ref Next();
+        var prm = new Vector4(mode, 0, 0, 0);
+        p.X = a.X; p.Y = a.Y; p.U = ta.X; p.V = ta.Y; p.Rgba = ca; p.Params = prm;
+        p = ref Unsafe(ref p, 1);
+        p.X = b.X; p.Y = b.Y; p.U = tb.X; p.V = tb.Y; p.Rgba = cb; p.Params = prm;
+        p = ref Unsafe(ref p, 1);
+        p.X = c.X; p.Y = c.Y; p.U = tc.X; p.V = tc.Y; p.Rgba = cc; p.Params = prm;
+        p = ref Unsafe(ref p, 1);
+        p.X = d.X; p.Y = d.Y; p.U = td.X; p.V = td.Y; p.Rgba = cd; p.Params = prm;
+    }
+
+    static ref Vertex Unsafe(ref Vertex v, int step) => ref System.Runtime.CompilerServices.Unsafe.Add(ref v, step);
+
+    /// <summary>
+    /// Covers <paramref name="area"/> (inside <paramref name="box"/>) with the part of a rounded box
+    /// that falls there: filled, or only its border of <paramref name="border"/> pixels whose inner
+    /// edge has <paramref name="innerRadius"/>. Colours run from the top of the area to its bottom.
+    /// </summary>
+    public void RoundedBoxQuad(Engine.Core.Rect box, Engine.Core.Rect area, float radius, float border, float innerRadius, uint top, uint bottom)
+    {
+        var prm = new Vector4(RoundedBox, radius, border, innerRadius);
+        var center = box.Center;
+        var half = new Vector4(0, 0, box.Width / 2f, box.Height / 2f);
+        ref var p = ref Next();
+        for (int k = 0; k < 4; k++)
+        {
+            // Corners in the order of every other quad: top-left, bottom-left, bottom-right, top-right.
+            float x = k < 2 ? area.X : area.XMax, y = k is 1 or 2 ? area.YMax : area.Y;
+            ref var q = ref Unsafe(ref p, k);
+            q.X = x; q.Y = y; q.U = 0; q.V = 0;
+            q.Rgba = k is 1 or 2 ? bottom : top;
+            q.Params = prm;
+            q.Shape = half with { X = x - center.X, Y = y - center.Y };
+        }
     }
 
     /// <summary>Sends everything recorded: one upload, then the draws and clip changes in order.</summary>
@@ -167,6 +199,7 @@ sealed unsafe class QuadBatch : IDisposable
         CloseRun();
         if (steps.Count == 0) { quads = runStart = 0; return; }
         if (!ready) Init();
+        if (quads > capacity) Allocate(Math.Max(StartQuads, (int)BitOperations.RoundUpToPowerOf2((uint)quads)));
         // Whatever raylib still holds was drawn before these quads.
         Rlgl.DrawRenderBatchActive();
         bool uploaded = false;
@@ -183,10 +216,10 @@ sealed unsafe class QuadBatch : IDisposable
                 current = (current + 1) % Buffers;
                 Rlgl.EnableVertexArray(vaos[current]);
                 fixed (Vertex* p = vertices) Rlgl.UpdateVertexBuffer(vbos[current], p, quads * 4 * StrideBytes, 0);
-                Rlgl.EnableShader(shader.Id);
                 var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-                Rlgl.SetUniformMatrix(mvpLoc, mvp);
                 int unit = 0;
+                Rlgl.EnableShader(shader.Id);
+                Rlgl.SetUniformMatrix(mvpLoc, mvp);
                 Rlgl.SetUniform(samplerLoc, &unit, (int)ShaderUniformDataType.Int, 1);
                 Rlgl.ActiveTextureSlot(0);
             }
@@ -197,8 +230,9 @@ sealed unsafe class QuadBatch : IDisposable
                 Rlgl.EnableShader(shader.Id);
             }
             Rlgl.EnableTexture(s.Texture);
-            Rlgl.DrawVertexArrayElements(s.FirstQuad * 6, s.Quads * 6, null);
+            GlDirect.DrawTriangles(s.FirstQuad * 6, s.Quads * 6);
             Draws++;
+            QuadsDrawn += s.Quads;
         }
         if (uploaded)
         {
@@ -214,8 +248,7 @@ sealed unsafe class QuadBatch : IDisposable
     {
         if (!ready) return;
         ready = false;
-        for (int k = 0; k < Buffers; k++) { Rlgl.UnloadVertexArray(vaos[k]); Rlgl.UnloadVertexBuffer(vbos[k]); }
-        Rlgl.UnloadVertexBuffer(ebo);
+        if (capacity > 0) ReleaseBuffers();
         Raylib.UnloadShader(shader);
     }
 }

@@ -11,22 +11,23 @@ namespace Stuntway.Desktop.Rendering;
 /// The 2D layer over raylib, in window pixels. Shapes, glyphs and textures are written as quads into
 /// the layer's own vertex batch (<see cref="QuadBatch"/>), which goes to the GPU once at
 /// <see cref="End"/> with one draw per run of quads that share a texture and a clip. Shapes sample
-/// the white patch of the last font atlas used, so a panel of rectangles and same-size labels is a
-/// single draw. Glyph and texture quads are placed exactly as raylib's text and texture calls place
-/// them, so the picture is the same.
+/// no texture, so a panel of shapes and same-size labels is a single draw. Rounded boxes are flat
+/// quads with their corners rounded per pixel (<c>RaylibCanvas.Rounded.cs</c>); outlined, shadowed
+/// and bold text draws baked glyph cells (<c>RaylibCanvas.Effects.cs</c>). Glyph and texture quads
+/// are placed exactly as raylib's text and texture calls place them.
 /// </summary>
-sealed unsafe class RaylibCanvas(FontCache fonts, GpuResources gpu) : ICanvas2D, IDisposable
+sealed unsafe partial class RaylibCanvas(FontCache fonts, GpuResources gpu) : ICanvas2D, IDisposable
 {
     readonly Stack<Rect> clips = new();
     readonly QuadBatch batch = new();
-    FontCache.Entry? shapesFont;
-    uint shapeTexture;
-    Vector2 shapeUv;
 
     public Vector2 Size => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>Draw calls the layer issued since the counter was last reset (for the benchmark).</summary>
     public int DrawCalls { get => batch.Draws; set => batch.Draws = value; }
+
+    /// <summary>Quads the layer sent since the counter was last reset (two triangles each).</summary>
+    public long QuadsDrawn { get => batch.QuadsDrawn; set => batch.QuadsDrawn = value; }
 
     static RColor C(EngineColor c) { var b = c.To32(); return new RColor(b.R, b.G, b.B, b.A); }
     static uint Pack(RColor c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
@@ -36,10 +37,6 @@ sealed unsafe class RaylibCanvas(FontCache fonts, GpuResources gpu) : ICanvas2D,
     public void Begin()
     {
         clips.Clear();
-        shapesFont = null;
-        // Shapes sample raylib's 1x1 white texture until a font atlas with a white patch is used.
-        shapeTexture = Rlgl.GetTextureIdDefault();
-        shapeUv = new Vector2(0.5f, 0.5f);
         // Winding does not matter on the flat layer; without culling every shape can be a plain quad list.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -52,20 +49,16 @@ sealed unsafe class RaylibCanvas(FontCache fonts, GpuResources gpu) : ICanvas2D,
         Rlgl.EnableBackfaceCulling();
     }
 
-    public void Dispose() => batch.Dispose();
+    public void Dispose() { batch.Dispose(); effectCells.Dispose(); }
 
-    // ---- every shape is a run of quads sampling the shapes pixel, so shapes and same-size text
-    // ---- (whose atlas holds that pixel) stay in one draw call.
-
-    void BeginShapes() => batch.SetTexture(shapeTexture);
+    // ---- shapes sample no texture, so they join whatever run of quads is open.
 
     void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, uint ca, uint cb, uint cc, uint cd)
-        => batch.Quad(a, b, c, d, shapeUv, shapeUv, shapeUv, shapeUv, ca, cb, cc, cd);
+        => batch.FlatQuad(a, b, c, d, ca, cb, cc, cd);
 
     void Fan(Vector2 center, uint centerColor, List<Vector2> outline, Func<Vector2, uint> colorAt, bool closed = true)
     {
         int n = closed ? outline.Count : outline.Count - 1;
-        BeginShapes();
         // Two fan triangles per quad: (centre, a, b) and (centre, b, c); an odd last one repeats its corner.
         for (int i = 0; i < n; i += 2)
         {
@@ -81,73 +74,11 @@ sealed unsafe class RaylibCanvas(FontCache fonts, GpuResources gpu) : ICanvas2D,
         }
     }
 
-    static int Segments(float radius) => Math.Clamp((int)(radius / 2f), 3, 16);
-
-    /// <summary>The outline of a rounded rectangle, clockwise on screen from the top-right corner.</summary>
-    static List<Vector2> RoundedOutline(Rect r, float radius, int seg)
-    {
-        radius = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) / 2f);
-        var outline = new List<Vector2>(4 * (seg + 1));
-        void Corner(float cx, float cy, float startDeg)
-        {
-            for (int i = 0; i <= seg; i++)
-            {
-                float a = (startDeg + 90f * i / seg) * MathF.PI / 180f;
-                outline.Add(new Vector2(cx + MathF.Cos(a) * radius, cy + MathF.Sin(a) * radius));
-            }
-        }
-        Corner(r.XMax - radius, r.Y + radius, 270);
-        Corner(r.XMax - radius, r.YMax - radius, 0);
-        Corner(r.X + radius, r.YMax - radius, 90);
-        Corner(r.X + radius, r.Y + radius, 180);
-        return outline;
-    }
-
     public void FillRect(Rect r, EngineColor color)
     {
         if (color.A <= 0 || r.Width <= 0 || r.Height <= 0) return;
         var c = Pack(color);
-        BeginShapes();
         Quad(r.Min, new Vector2(r.X, r.YMax), r.Max, new Vector2(r.XMax, r.Y), c, c, c, c);
-    }
-
-    public void FillRoundedRect(Rect r, float radius, EngineColor color)
-    {
-        if (color.A <= 0 || r.Width <= 0 || r.Height <= 0) return;
-        if (radius <= 0.5f) { FillRect(r, color); return; }
-        var c = Pack(color);
-        Fan(r.Center, c, RoundedOutline(r, radius, Segments(radius)), _ => c);
-    }
-
-    public void FillGradient(Rect r, float radius, EngineColor top, EngineColor bottom)
-    {
-        if (r.Width <= 0 || r.Height <= 0 || (top.A <= 0 && bottom.A <= 0)) return;
-        uint At(Vector2 p) => Pack(EngineColor.Lerp(top, bottom, (p.Y - r.Y) / r.Height));
-        if (radius <= 0.5f)
-        {
-            BeginShapes();
-            var (ct, cb) = (Pack(top), Pack(bottom));
-            Quad(r.Min, new Vector2(r.X, r.YMax), r.Max, new Vector2(r.XMax, r.Y), ct, cb, cb, ct);
-            return;
-        }
-        Fan(r.Center, At(r.Center), RoundedOutline(r, radius, Segments(radius)), At);
-    }
-
-    public void StrokeRoundedRect(Rect r, float radius, float thickness, EngineColor color)
-    {
-        if (color.A <= 0 || thickness <= 0 || r.Width <= 0 || r.Height <= 0) return;
-        // The border lies inside the rectangle, so a stroked panel keeps its size.
-        thickness = MathF.Min(thickness, MathF.Min(r.Width, r.Height) / 2f);
-        int seg = Segments(MathF.Max(radius, 1f));
-        var outer = RoundedOutline(r, radius, seg);
-        var inner = RoundedOutline(new Rect(r.X + thickness, r.Y + thickness, r.Width - 2 * thickness, r.Height - 2 * thickness), MathF.Max(0f, radius - thickness), seg);
-        var c = Pack(color);
-        BeginShapes();
-        for (int i = 0; i < outer.Count; i++)
-        {
-            int j = (i + 1) % outer.Count;
-            Quad(outer[i], outer[j], inner[j], inner[i], c, c, c, c);
-        }
     }
 
     static List<Vector2> Arc(Vector2 center, float radius, float fromDeg, float toDeg, int seg)
@@ -166,9 +97,8 @@ sealed unsafe class RaylibCanvas(FontCache fonts, GpuResources gpu) : ICanvas2D,
     {
         if (color.A <= 0 || radius <= 0) return;
         var c = Pack(color);
-        var outline = Arc(center, radius, 0, 360, Math.Clamp((int)(radius * 0.8f), 12, 72));
-        outline.RemoveAt(outline.Count - 1);
-        Fan(center, c, outline, _ => c);
+        var box = new Rect(center.X - radius, center.Y - radius, 2 * radius, 2 * radius);
+        batch.RoundedBoxQuad(box, box, radius, 0, 0, c, c);
     }
 
     public void FillSector(Vector2 center, float radius, float startDeg, float endDeg, EngineColor color)
@@ -184,7 +114,6 @@ sealed unsafe class RaylibCanvas(FontCache fonts, GpuResources gpu) : ICanvas2D,
     {
         if (color.A <= 0) return;
         var k = Pack(color);
-        BeginShapes();
         Quad(a, b, c, c, k, k, k, k);
     }
 
@@ -195,7 +124,6 @@ sealed unsafe class RaylibCanvas(FontCache fonts, GpuResources gpu) : ICanvas2D,
         if (d.LengthSquared() < 1e-8f) return;
         var n = Vector2.Normalize(new Vector2(-d.Y, d.X)) * (thickness / 2f);
         var k = Pack(color);
-        BeginShapes();
         Quad(a + n, a - n, b - n, b + n, k, k, k, k);
     }
 
@@ -251,12 +179,6 @@ sealed unsafe class RaylibCanvas(FontCache fonts, GpuResources gpu) : ICanvas2D,
         // Glyph boxes are one size tall; centre them in the 1.2-size line the measure reports.
         var origin = new Vector2(MathF.Round(position.X), MathF.Round(position.Y + size * 0.1f));
         Glyphs(e, text, origin, size, (int)MathF.Round(size * 1.2f), Pack(color));
-        if (!ReferenceEquals(shapesFont, e) && e.WhitePatch is { } patch)
-        {
-            shapesFont = e;
-            shapeTexture = e.Font.Texture.Id;
-            shapeUv = new Vector2((patch.X + patch.Width / 2) / e.Font.Texture.Width, (patch.Y + patch.Height / 2) / e.Font.Texture.Height);
-        }
     }
 
     /// <summary>Lays out glyph quads the way raylib's text drawing does (no extra spacing between letters).</summary>

@@ -111,7 +111,7 @@ sealed unsafe partial class SceneRenderer
             FogParams: !settings.Fog ? Vector3.Zero
                 : settings.FogMode == FogMode.Linear ? new Vector3(1, settings.FogStartDistance, settings.FogEndDistance)
                 : new Vector3(2, settings.FogDensity, 0),
-            ShadowMap: shadowReady ? shadowMap.Depth : white);
+            ShadowMap: shadowReady ? shownShadowMap.Depth : white);
         opaque.SetFrame(frame);
         blendedProgram.SetFrame(frame);
     }

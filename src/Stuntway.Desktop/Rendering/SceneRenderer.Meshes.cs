@@ -83,6 +83,7 @@ sealed unsafe partial class SceneRenderer
         {
             Raylib.DrawMeshInstanced(part, material, instanceBuffer, models.Count);
             DrawCalls++;
+            Triangles += (long)part.TriangleCount * models.Count;
         }
     }
 

@@ -33,6 +33,9 @@ sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Draw calls issued in the last frame (mesh draws and particle or sprite batches).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Mesh triangles drawn in the last frame, shadow pass included (instances counted).</summary>
+    public long Triangles { get; private set; }
+
     public SceneRenderer(World world, GpuResources gpu)
     {
         this.world = world;
@@ -48,6 +51,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
         depthMaterial.Shader = depth;
         white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         shadowMap = LoadDepthTarget(ShadowMapSize);
+        shownShadowMap = shadowMap;
         softDot = MakeParticleTexture(spark: false);
         spark = MakeParticleTexture(spark: true);
     }
@@ -63,12 +67,14 @@ sealed unsafe partial class SceneRenderer : IDisposable
     public void Render()
     {
         DrawCalls = 0;
+        Triangles = 0;
         var registry = RenderRegistry.Of(world);
         var settings = RenderSettings.Of(world);
         RefreshStaticBatches(registry);
         var cameras = registry.ActiveCameras();
         var sun = registry.Sun();
         shadowReady = false;
+        ShadowMilliseconds = 0;
         var main = cameras.FirstOrDefault(c => c.TargetTexture is null && c.CompareTag("MainCamera"))
                    ?? cameras.FirstOrDefault(c => c.TargetTexture is null) ?? cameras.FirstOrDefault();
         if (main is not null && sun is { Shadows: true } && settings.ShadowDistance > 0) RenderShadowMap(main, sun, settings.ShadowDistance, registry);
@@ -111,6 +117,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.UnloadShader(blur);
         Rlgl.UnloadFramebuffer(shadowMap.Id);
         Rlgl.UnloadTexture(shadowMap.Depth.Id);
+        if (staticShadowMap.Id != 0) { Rlgl.UnloadFramebuffer(staticShadowMap.Id); Rlgl.UnloadTexture(staticShadowMap.Depth.Id); }
         if (scratch.Id != 0) Raylib.UnloadRenderTexture(scratch);
         Raylib.UnloadTexture(softDot);
         Raylib.UnloadTexture(spark);

@@ -31,6 +31,9 @@ internal sealed class RoutineScheduler
 
     public int RunningCount => running.Count + joining.Count;
 
+    /// <summary>Delayed calls kept: the pending ones, plus any spent or cancelled in the walk under way.</summary>
+    public int DelayedCallCount => calls.Count + joiningCalls.Count;
+
     public Coroutine Start(Behaviour owner, IEnumerator routine, string? name = null)
     {
         ArgumentNullException.ThrowIfNull(routine);

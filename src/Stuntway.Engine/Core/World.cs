@@ -81,6 +81,7 @@ public sealed class World : IDisposable
 
     public int BehaviourCount => Behaviours.Count;
     public int RoutineCount => Routines.RunningCount;
+    public int DelayedCallCount => Routines.DelayedCallCount;
 
     /// <summary>Adds work at a point of every frame; lower order runs first.</summary>
     public void AddHook(FramePhase phase, int order, Action work)

@@ -34,6 +34,11 @@ public interface ICanvas2D
     void DrawText(string text, Vector2 position, float size, Color color, bool bold) => DrawText(text, position, size, color);
     Vector2 MeasureText(string text, float size, bool bold) => MeasureText(text, size);
 
+    /// <summary>A line of text with its shadow, outline and doubled stroke; surfaces that cannot
+    /// compose them draw the copies one by one.</summary>
+    void DrawText(string text, Vector2 position, float size, Color color, in TextEffects effects)
+        => effects.DrawAsCopies(this, text, position, size, color);
+
     /// <summary>Shows a camera's picture (car previews); surfaces that cannot draw one skip it.</summary>
     void DrawRenderTexture(RenderTexture texture, Rect source, Rect dest, Color tint) { }
 

@@ -96,31 +96,14 @@ public sealed class Text : Graphic
         var so = ShadowOffset * scale;
         float bold = Bold ? MathF.Max(1f, px / 28f) : 0f;
 
+        var effects = new Rendering.TextEffects(outline, ow, shadow, so, bold);
         foreach (var line in lines)
         {
             float w = measure(line, px).X + bold;
             float x = col switch { 0 => r.X, 1 => r.X + (r.Width - w) / 2f, _ => r.XMax - w };
-            var p = new Vector2(x, y);
-            if (shadow.A > 0f && so != Vector2.Zero) Stroke(g, line, p + so, px, shadow, bold);
-            if (outline.A > 0f && ow > 0f)
-            {
-                // Thin outlines need only the four diagonals; thick ones all eight directions.
-                int n = ow < 2.5f ? 4 : 8;
-                for (int i = 0; i < n; i++)
-                {
-                    float a = (n == 4 ? 1 + 2 * i : i) * MathF.PI / 4f;
-                    Stroke(g, line, p + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow, px, outline, bold);
-                }
-            }
-            Stroke(g, line, p, px, color, bold);
+            g.DrawText(line, new Vector2(x, y), px, color, effects);
             y += lineH;
         }
-    }
-
-    static void Stroke(Rendering.ICanvas2D g, string line, Vector2 p, float px, Color c, float bold)
-    {
-        g.DrawText(line, p, px, c);
-        if (bold > 0f) g.DrawText(line, p + new Vector2(bold, 0), px, c);
     }
 
     bool Fits(Rect r, float px, Func<string, float, Vector2> measure)

@@ -209,6 +209,7 @@ public class LifecycleTests
     public void A_failing_behaviour_is_logged_and_the_others_go_on()
     {
         using var t = new TestWorld();
+        t.ExpectFailures();
         Probe? after = null;
         t.LoadScene("s", _ =>
         {

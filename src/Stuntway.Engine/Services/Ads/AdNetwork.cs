@@ -14,7 +14,7 @@ public sealed class AdNetwork
     readonly World world;
     readonly object gate = new();
     readonly List<BannerView> banners = new();
-    readonly List<(string Kind, string AdUnitId)> loadRequests = new();
+    readonly List<(string Kind, string AdUnitId, IReadOnlyDictionary<string, string> Extras)> loadRequests = new();
     readonly SdkWorker.Sequence events = new();
     AdNetworkSettings settings = new();
     RequestConfiguration requestConfiguration = new();
@@ -71,8 +71,8 @@ public sealed class AdNetwork
     /// <summary>Ads shown to a registered test device carry a "Test ad" badge.</summary>
     public bool ServesTestAds { get { lock (gate) return requestConfiguration.TestDeviceIds.Count > 0; } }
 
-    /// <summary>Every load asked for, oldest first (kind and ad unit id).</summary>
-    public IReadOnlyList<(string Kind, string AdUnitId)> LoadRequests { get { lock (gate) return loadRequests.ToArray(); } }
+    /// <summary>Every load asked for, oldest first (kind, ad unit id and what its request carried).</summary>
+    public IReadOnlyList<(string Kind, string AdUnitId, IReadOnlyDictionary<string, string> Extras)> LoadRequests { get { lock (gate) return loadRequests.ToArray(); } }
 
     /// <summary>Rewards granted by rewarded overlays so far in this run.</summary>
     public int RewardsGranted { get { lock (gate) return rewardsGranted; } }
@@ -106,7 +106,7 @@ public sealed class AdNetwork
         bool ready;
         lock (gate)
         {
-            loadRequests.Add((kind, adUnitId));
+            loadRequests.Add((kind, adUnitId, new Dictionary<string, string>(request.Extras, StringComparer.Ordinal)));
             ready = initialized;
             behaviour = settings.For(adUnitId);
         }

@@ -38,8 +38,16 @@ public abstract class AdUnitBase : Behaviour
         else Stuntway.Engine.Core.Log.Write(AdsManagerWrapper.LogPrefix + message);
     }
 
-    /// <summary>Reads the consent value the requests carry; main thread, before a load that may retry off it.</summary>
-    protected void ReadConsent() => consent = Prefs.GetInt("userConsent", 0);
+    /// <summary>The player's answer to the boot scene's consent question, stored once it was given.</summary>
+    public const string ConsentAnswerKey = "GdprAccepted";
+
+    /// <summary>
+    /// Reads the consent value the requests carry: the player's stored answer, else the older
+    /// "userConsent" value (0 when neither was written: no consent). Main thread, before a load
+    /// that may retry off it.
+    /// </summary>
+    protected void ReadConsent() =>
+        consent = Prefs.HasKey(ConsentAnswerKey) ? Prefs.GetInt(ConsentAnswerKey, 0) : Prefs.GetInt("userConsent", 0);
 
     protected AdRequest Request()
     {

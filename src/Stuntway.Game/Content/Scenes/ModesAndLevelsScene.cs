@@ -50,9 +50,36 @@ public static partial class ModesAndLevelsScene
         BuildRoad(screenRect, screen, tiles["locked"]);
         BuildSearch(screenRect, screen);
         BuildLoading(screenRect, screen);
+        AddMedalMarks(screen);
         // The scene starts with the grid; the layout value picks the one in use when the screen starts.
         screen.LevelsPanel = screen.LevelsPanel1;
         screen.LevelButtons = screen.LevelButtons1;
+    }
+
+    /// <summary>A medal disc on every level button and a medal count under each mode tile (the time trial's medals).</summary>
+    static void AddMedalMarks(LevelSelection screen)
+    {
+        var marks = screen.GameObject.AddComponent<TimeTrial.MedalMarks>();
+        foreach (var list in new[] { screen.LevelButtons1, screen.LevelButtons2 })
+            for (int i = 0; i < list.Count; i++)
+            {
+                var disc = UiFactory.Image(list[i], "MedalMark", Color.White, V(44, 44));
+                disc.CornerRadius = 22; disc.OutlineColor = UiStyle.Ink; disc.OutlineWidth = 4; disc.RaycastTarget = false;
+                disc.RectTransform.Place(V(0, 1), V(-8, 8), V(44, 44), V(0, 1));
+                disc.GameObject.SetActive(false);
+                marks.Discs.Add((i, disc));
+            }
+        var counts = new Text?[4];
+        for (int m = 0; m < 4; m++)
+        {
+            var tile = World.Current.Scenes.FindByName(m == 3 ? "SecModeBtn" : "Regmode_" + Dec(m), includeInactive: true);
+            if (tile?.GetComponent<RectTransform>() is not { } rt) continue;
+            var text = UiFactory.Text(rt, "MedalCount", "", UiStyle.SmallSize, UiStyle.Gold);
+            text.Bold = true;
+            text.RectTransform.Place(V(0.5f, 0), V(0, 16), V(360, 40));
+            counts[m] = text;
+        }
+        marks.TileCounts = counts;
     }
 
     static void BuildSound()

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Stuntway.Engine.Physics;
+using Stuntway.Engine.Rendering;
+using Stuntway.Game.Content.Levels;
+
+namespace Stuntway.Game.Tests.Level;
+
+public class SceneryTests
+{
+    [Fact]
+    public void Scenery_and_supports_are_drawn_only_and_the_pillars_reach_the_water()
+    {
+        var level = LevelCatalog.ClassicLevels[2];
+        var root = new Stuntway.Engine.Core.World().Construct(() => TrackBuilder.Build(level, "L"));
+        var scenery = root.Transform.Find("Scenery")!.GameObject;
+        var supports = root.Transform.Find("Supports")!.GameObject;
+        var chevrons = root.Transform.Find("RampChevrons")!.GameObject;
+        foreach (var part in new[] { scenery, supports, chevrons })
+        {
+            Assert.Empty(part.GetComponentsInChildren<Collider>(true));
+            Assert.All(part.GetComponentsInChildren<MeshRenderer>(true), r => Assert.True(r.Static));
+        }
+        var water = root.Transform.Find("Scenery/Water")!;
+        var pillars = supports.GetComponent<MeshRenderer>()!.Mesh!;
+        Assert.Equal(water.Position.Y, pillars.Bounds.Min.Y, 2);
+        // The chevrons lie on the climbing stretches only.
+        var chevronMesh = chevrons.GetComponent<MeshRenderer>()!.Mesh!;
+        Assert.True(chevronMesh.Vertices.Length > 0);
+        Assert.True(chevronMesh.Bounds.Max.Y - chevronMesh.Bounds.Min.Y > 1f);
+    }
+
+    [Theory]
+    [InlineData("frustum")]
+    [InlineData("peak")]
+    [InlineData("blob")]
+    [InlineData("pillar")]
+    [InlineData("disc")]
+    public void Scenery_shapes_wind_every_face_outwards_so_none_is_culled(string shape)
+    {
+        // Every shape is built round the vertical axis through the origin, from y = 0 up to y = 4.
+        var b = new TrackMeshes.Builder();
+        var c = new Stuntway.Engine.Core.Color32(200, 200, 200, 255);
+        switch (shape)
+        {
+            case "frustum": SceneryMeshes.Frustum(b, Vector3.Zero, 3f, 1f, 4f, 7, c, c, 0.3f); break;
+            case "peak": SceneryMeshes.Frustum(b, Vector3.Zero, 3f, 0f, 4f, 5, c, c); break;
+            case "blob": SceneryMeshes.Blob(b, new Vector3(0, 2f, 0), new Vector3(3f, 2f, 2.5f), c, c); break;
+            case "pillar": SceneryMeshes.Pillar(b, Vector3.Zero, new Vector3(0, 4f, 0), 1.4f, c); break;
+            case "disc": SceneryMeshes.Disc(b, new Vector3(0, 4f, 0), 3f, 9, c); break;
+        }
+        var mesh = SceneryMeshes.Finish(b, shape);
+        var v = mesh.Vertices; var t = mesh.Triangles;
+        Assert.NotEmpty(t);
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var n = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            if (n.LengthSquared() < 1e-10f) continue; // the folded corner of a peak or a pole
+            var centroid = (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f;
+            var outward = shape == "disc" ? Vector3.UnitY : centroid - new Vector3(0, 2f, 0);
+            Assert.True(Vector3.Dot(n, outward) > 0, $"{shape}: triangle {i / 3} faces inwards");
+        }
+    }
+}

@@ -141,6 +141,7 @@ public sealed class SkyFog : Behaviour
         bool dusk = look.Skybox?.Sky == SkyKind.Dusk;
         look.Fog = true;
         look.FogColor = dusk ? DuskFog : DayFog;
+        look.AmbientLight = dusk ? new Color(0.58f, 0.44f, 0.46f) : new Color(0.5f, 0.55f, 0.66f);
         look.FogStartDistance = 160f;
         look.FogEndDistance = 1150f;
     }

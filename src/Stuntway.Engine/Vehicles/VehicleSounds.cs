@@ -19,6 +19,15 @@ public static class VehicleSounds
         return s * (0.85 + 0.15 * Math.Sin(2 * Math.PI * 8 * t)) + 0.05 * (r.NextDouble() * 2 - 1);
     }));
 
+    /// <summary>The engine's upper layer: one second of a bright, raspy drone an octave up, for high revs under load.</summary>
+    public static AudioClip EngineHigh => EngineHighClip.Value;
+    static readonly Lazy<AudioClip> EngineHighClip = new(() => Make("engine-high", 1f, (t, i, r) =>
+    {
+        double f = 110.0;
+        double s = 0.35 * Saw(t * f) + 0.25 * Saw(t * f * 1.5) + 0.2 * Math.Sin(2 * Math.PI * 4 * f * t);
+        return s * (0.8 + 0.2 * Math.Sin(2 * Math.PI * 30 * t)) + 0.08 * (r.NextDouble() * 2 - 1);
+    }));
+
     /// <summary>Half a second of band-limited noise with a whistle on top.</summary>
     public static AudioClip Skid => SkidClip.Value;
     static readonly Lazy<AudioClip> SkidClip = new(() => Make("skid", 0.5f, (t, i, r) =>

@@ -23,8 +23,10 @@ public class CarEffectsTests
         // Full throttle, then the handbrake and a hard turn: the rear tyres smoke and mark the road.
         car.ExternalInput = true;
         car.Throttle = 1f;
+        float idle = fx.Engine!.Volume;
         w.Seconds(3);
         Assert.Equal(0, fx.Marks.Count);
+        Assert.True(car.Gear > 1 && fx.Engine.Volume > idle, $"engine layer {idle} -> {fx.Engine.Volume} in gear {car.Gear}");
         car.Handbrake = true; car.Steer = -1f;
         w.Seconds(0.6);
         Assert.True(fx.Smoking, "no tyre smoke on a handbrake slide");

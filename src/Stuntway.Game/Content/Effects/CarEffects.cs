@@ -10,7 +10,7 @@ namespace Stuntway.Game.Content.Effects;
 /// <summary>
 /// What a car shows and sounds like beyond its model, read from the car's public state only: a
 /// soft shadow on the road under it, tyre smoke and skid marks while the rear wheels slide, nitro
-/// flames and a whoosh, sparks and a thump on a hit, dust and a thump on a hard landing, and a
+/// flames and a whoosh, a second engine voice that follows revs, load and gear changes, sparks and a thump on a hit, dust and a thump on a hard landing, and a
 /// fade in from black after a respawn moves it.
 /// </summary>
 public sealed class CarEffects : Behaviour
@@ -24,6 +24,7 @@ public sealed class CarEffects : Behaviour
     ParticleSystem? smokeL, smokeR, flames, sparks, dust;
     AudioSource? sound;
     CarShadow? shadow;
+    CarEngineLayer? engine;
     readonly SkidMarks marks = new();
     GameObject? marksObject;
     Vector3 lastL, lastR, lastPos;
@@ -34,6 +35,7 @@ public sealed class CarEffects : Behaviour
     public SkidMarks Marks => marks;
     public bool Smoking => smokeL?.IsPlaying == true || smokeR?.IsPlaying == true;
     public bool Flaming => flames?.IsPlaying == true;
+    public CarEngineLayer? Engine => engine;
 
     protected override void Start()
     {
@@ -43,11 +45,12 @@ public sealed class CarEffects : Behaviour
         float axleY = car.RearLeft?.Transform.LocalPosition.Y ?? 0.3f;
         smokeL = Emitter("TyreSmokeL", new Vector3(-0.8f, axleY - 0.2f, rearZ - 0.9f), CarParticles.TyreSmoke);
         smokeR = Emitter("TyreSmokeR", new Vector3(0.8f, axleY - 0.2f, rearZ - 0.9f), CarParticles.TyreSmoke);
-        flames = Emitter("NitroFlames", new Vector3(0.35f, axleY + 0.05f, rearZ), ParticlePresets.NitroFlames, EngineMath.Euler(90f, 0f, 0f));
+        flames = Emitter("NitroFlames", new Vector3(0.35f, axleY + 0.05f, rearZ), CarParticles.ExhaustFlames, EngineMath.Euler(90f, 0f, 0f));
         sparks = Emitter("Sparks", new Vector3(0, axleY, 0), CarParticles.Sparks);
         dust = Emitter("LandingDust", new Vector3(0, axleY - 0.3f, 0), CarParticles.Dust);
         sound = GameObject.AddComponent<AudioSource>(a => a.MixerGroup = "Effects");
         shadow = new CarShadow(Transform);
+        engine = new CarEngineLayer(GameObject);
         marksObject = new GameObject("SkidMarks");
         var ink = new Material("SkidMarks") { Color = Color.White, Transparent = true, Unlit = true };
         marksObject.AddComponent<MeshRenderer>(m => { m.Mesh = marks.Mesh; m.Material = ink; m.CastShadows = false; });
@@ -76,6 +79,7 @@ public sealed class CarEffects : Behaviour
         Nitro();
         Landing(dt);
         shadow?.Place(car);
+        engine?.Step(car, dt);
         if (fade > 0f) fade = MathF.Max(0f, fade - dt * 1.8f);
         if (car.PlayerControlled || ReferenceEquals(VehicleSettings.Current.ActivePlayerVehicle, car)) FadeLayer.Of(World.Current).Alpha = fade;
     }

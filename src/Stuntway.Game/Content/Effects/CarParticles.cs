@@ -18,6 +18,16 @@ public static class CarParticles
         return p;
     }
 
+    /// <summary>The nitro jet out of the exhaust: the shared flame look, fuller and shorter, so it reads as a flame behind a fast car rather than a trail of dots.</summary>
+    public static ParticleSystem ExhaustFlames(ParticleSystem p)
+    {
+        ParticlePresets.NitroFlames(p);
+        p.EmissionRate = 220f; p.LifetimeMin = 0.06f; p.LifetimeMax = 0.14f;
+        p.SizeMin = 0.35f; p.SizeMax = 0.6f; p.SizeAtEnd = 0.25f;
+        p.MaxParticles = 60;
+        return p;
+    }
+
     /// <summary>Hot sparks thrown out and falling, for hits and rail scrapes (emitted in bursts).</summary>
     public static ParticleSystem Sparks(ParticleSystem p)
     {

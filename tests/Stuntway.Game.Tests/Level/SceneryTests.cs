@@ -16,17 +16,37 @@ public class SceneryTests
         var supports = root.Transform.Find("Supports")!.GameObject;
         var chevrons = root.Transform.Find("RampChevrons")!.GameObject;
         foreach (var part in new[] { scenery, supports, chevrons })
-        {
             Assert.Empty(part.GetComponentsInChildren<Collider>(true));
-            Assert.All(part.GetComponentsInChildren<MeshRenderer>(true), r => Assert.True(r.Static));
-        }
-        var water = root.Transform.Find("Scenery/Water")!;
+        foreach (var part in new[] { supports, chevrons, root.Transform.Find("Scenery/Islands")!.GameObject })
+            Assert.True(part.GetComponent<MeshRenderer>()!.Static);
+        var water = root.Transform.Find("Scenery/Water")!.GameObject.GetComponent<MeshRenderer>()!.Mesh!;
         var pillars = supports.GetComponent<MeshRenderer>()!.Mesh!;
-        Assert.Equal(water.Position.Y, pillars.Bounds.Min.Y, 2);
+        Assert.Equal(water.Bounds.Min.Y, pillars.Bounds.Min.Y, 2);
         // The chevrons lie on the climbing stretches only.
         var chevronMesh = chevrons.GetComponent<MeshRenderer>()!.Mesh!;
         Assert.True(chevronMesh.Vertices.Length > 0);
         Assert.True(chevronMesh.Bounds.Max.Y - chevronMesh.Bounds.Min.Y > 1f);
+    }
+
+    [Fact]
+    public void The_far_scenery_takes_the_haze_of_the_sky_shown_and_fades_into_it_with_distance()
+    {
+        using var w = new Stuntway.Testing.WorldFixture();
+        var level = LevelCatalog.ClassicLevels[0];
+        var root = w.World.Construct(() => TrackBuilder.Build(level, "L"));
+        var look = RenderSettings.Of(w.World);
+        var water = root.Transform.Find("Scenery/Water")!.GameObject.GetComponent<MeshRenderer>()!.Mesh!;
+        look.Skybox = Material.CreateSky(SkyKind.Day);
+        w.Frames(1);
+        Assert.Equal(SkyFog.DayFog, look.FogColor);
+        var day = water.Colors!;
+        // The outer rim is nearly the haze, the middle is water.
+        int rim = Array.FindIndex(water.Vertices, v => Vector3.Distance(v, water.Vertices[0]) > 2500f);
+        Assert.True(day[rim].B > day[0].B && day[rim].R > 150, $"rim {day[rim]} middle {day[0]}");
+        look.Skybox = Material.CreateSky(SkyKind.Dusk);
+        w.Frames(1);
+        Assert.Equal(SkyFog.DuskFog, look.FogColor);
+        Assert.True(water.Colors![rim].R > water.Colors[rim].B, $"dusk rim {water.Colors[rim]}");
     }
 
     [Theory]

@@ -7,7 +7,7 @@ namespace Stuntway.Game.Content.Levels;
 /// <summary>
 /// The world around a track in the sky: water far below, a ring of distant snow-capped mountains,
 /// floating grass islands with trees beside and under the road, and clouds at road height and
-/// below. Every kind is one static mesh without a collider; the layout is seeded from the level's
+/// below. Every kind is one mesh without a collider; the layout is seeded from the level's
 /// length, so a level always looks the same. <see cref="SkyFog"/> keeps the haze in the sky's colours.
 /// </summary>
 public static class SceneryBuilder
@@ -20,25 +20,66 @@ public static class SceneryBuilder
         float reach = MathF.Max(max.X - min.X, max.Z - min.Z) / 2;
         var rng = new GameRandom(1000 + (int)layout.Length);
         var root = new GameObject("Scenery", parent);
-        root.AddComponent<SkyFog>();
-        Water(root.Transform, new Vector3(centre.X, floor, centre.Z));
-        Add(root.Transform, "Mountains", Mountains(rng, centre, floor, reach), gloss: 0.05f);
+        var sky = root.AddComponent<SkyFog>();
+        // The islands are near and lit; water, mountains and clouds are far or vast, drawn unlit
+        // with their light and haze baked in (SkyFog).
         Add(root.Transform, "Islands", Islands(rng, layout, floor), gloss: 0.1f);
-        Add(root.Transform, "Clouds", Clouds(rng, layout, centre, reach), gloss: 0f, shadows: false);
+        float near = MathF.Min(reach, 350f);
+        Far(root.Transform, sky, "Water", Water(new Vector3(centre.X, floor, centre.Z)), centre, near);
+        Far(root.Transform, sky, "Mountains", Shade(Mountains(rng, centre, floor, reach)), centre, near);
+        Far(root.Transform, sky, "Clouds", Clouds(rng, layout, centre, reach), centre, near);
     }
 
-    static void Water(Transform parent, Vector3 at)
+    /// <summary>The water: a disc 3 km across in rings, so the baked haze can deepen outwards.</summary>
+    static Mesh Water(Vector3 at)
     {
-        var go = new GameObject("Water", parent);
-        go.Transform.LocalPosition = at;
-        var mat = new Material("Water") { Color = new Color(0.16f, 0.42f, 0.62f), Glossiness = 0.9f, Metallic = 0.2f };
-        go.AddComponent<MeshRenderer>(m => { m.Mesh = Primitives.Plane(6000f, 6000f, 1f, 1, "Water"); m.Material = mat; m.Static = true; m.CastShadows = false; });
+        var b = new TrackMeshes.Builder();
+        var deep = new Color32(40, 107, 158);
+        float[] radii = [0f, 120f, 260f, 420f, 620f, 880f, 1200f, 3000f];
+        const int sides = 32;
+        for (int r = 0; r + 1 < radii.Length; r++)
+            for (int k = 0; k < sides; k++)
+            {
+                float a0 = k * MathF.Tau / sides, a1 = (k + 1) * MathF.Tau / sides;
+                Vector3 P(float rad, float a) => at + new Vector3(MathF.Cos(a) * rad, 0, MathF.Sin(a) * rad);
+                var uv = new Vector2(Art.TrackArt.PlainU, 0.5f);
+                b.Quad(P(radii[r], a0), P(radii[r], a1), P(radii[r + 1], a1), P(radii[r + 1], a0), uv, uv, uv, uv, deep);
+            }
+        return b.Finish("Water");
     }
 
-    static void Add(Transform parent, string name, Mesh mesh, float gloss, bool shadows = true)
+    /// <summary>Bakes the sun's light into a faceted mesh's vertex colours (each quad has its own vertices).</summary>
+    static Mesh Shade(Mesh mesh)
+    {
+        var v = mesh.Vertices; var t = mesh.Triangles; var c = (Color32[])mesh.Colors!.Clone();
+        var toSun = Vector3.Normalize(new Vector3(-0.45f, 0.75f, 0.5f));
+        for (int i = 0; i < t.Length; i += 6)
+        {
+            var n = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            if (n.LengthSquared() < 1e-8f) n = Vector3.Cross(v[t[i + 4]] - v[t[i + 3]], v[t[i + 5]] - v[t[i + 3]]);
+            float k = 0.62f + 0.45f * MathF.Max(0f, Vector3.Dot(Vector3.Normalize(n), toSun));
+            for (int j = 0; j < 6; j++)
+            {
+                int q = t[i + j]; var s = mesh.Colors![q];
+                c[q] = new Color32((byte)Math.Min(255f, s.R * k), (byte)Math.Min(255f, s.G * k), (byte)Math.Min(255f, s.B * k), s.A);
+            }
+        }
+        mesh.Set(v, t, mesh.Uvs, mesh.Normals, c);
+        return mesh;
+    }
+
+    static void Add(Transform parent, string name, Mesh mesh, float gloss)
     {
         var mat = new Material(name) { Color = Color.White, Glossiness = gloss };
-        new GameObject(name, parent).AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.Material = mat; m.Static = true; m.CastShadows = shadows; });
+        new GameObject(name, parent).AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.Material = mat; m.Static = true; });
+    }
+
+    /// <summary>Far scenery: unlit, not batched (its colours change with the sky), hazed by <see cref="SkyFog"/>.</summary>
+    static void Far(Transform parent, SkyFog sky, string name, Mesh mesh, Vector3 centre, float near)
+    {
+        sky.Bake(mesh, centre, near);
+        var mat = new Material(name) { Color = Color.White, Unlit = true };
+        new GameObject(name, parent).AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.Material = mat; m.CastShadows = false; });
     }
 
     /// <summary>Peaks 600-1200 m out (inside the cameras' 1500 m reach), so the fog turns them into pale silhouettes.</summary>
@@ -126,23 +167,3 @@ public static class SceneryBuilder
         (byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), 255);
 }
 
-/// <summary>
-/// Keeps the haze in the colours of the sky that is shown: a pale blue by day, a warm orange at
-/// dusk, so fogged mountains and water melt into the horizon whichever sky the level starts with.
-/// </summary>
-public sealed class SkyFog : Behaviour
-{
-    public static readonly Color DayFog = new(0.70f, 0.82f, 0.96f);
-    public static readonly Color DuskFog = new(0.86f, 0.52f, 0.36f);
-
-    protected override void Update()
-    {
-        var look = RenderSettings.Current;
-        bool dusk = look.Skybox?.Sky == SkyKind.Dusk;
-        look.Fog = true;
-        look.FogColor = dusk ? DuskFog : DayFog;
-        look.AmbientLight = dusk ? new Color(0.58f, 0.44f, 0.46f) : new Color(0.5f, 0.55f, 0.66f);
-        look.FogStartDistance = 160f;
-        look.FogEndDistance = 1150f;
-    }
-}

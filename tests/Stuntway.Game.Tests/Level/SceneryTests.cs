@@ -29,6 +29,28 @@ public class SceneryTests
     }
 
     [Fact]
+    public void No_pillar_pierces_a_stretch_of_road_lower_down()
+    {
+        foreach (var level in LevelCatalog.ClassicLevels)
+        {
+            var layout = TrackLayout.Compute(level);
+            var root = new Stuntway.Engine.Core.World().Construct(() => TrackBuilder.Build(level, "L"));
+            var mesh = root.Transform.Find("Supports")!.GameObject.GetComponent<MeshRenderer>()!.Mesh!;
+            // Pillar corners: the tops of the vertical edges that start at the water.
+            float floor = mesh.Bounds.Min.Y;
+            var columns = mesh.Vertices.Where(v => v.Y > floor + 1f)
+                .GroupBy(v => (MathF.Round(v.X, 1), MathF.Round(v.Z, 1)))
+                .Where(g => mesh.Vertices.Any(f => f.Y < floor + 0.01f && MathF.Abs(f.X - g.Key.Item1) < 0.1f && MathF.Abs(f.Z - g.Key.Item2) < 0.1f))
+                .Select(g => (X: g.Key.Item1, Z: g.Key.Item2, Top: g.Max(v => v.Y))).ToList();
+            Assert.NotEmpty(columns);
+            foreach (var c in columns)
+                foreach (var q in layout.Samples.Where(q => !q.Gap && q.Position.Y < c.Top - 2f))
+                    Assert.True(Vector2.Distance(new Vector2(q.Position.X, q.Position.Z), new Vector2(c.X, c.Z)) > q.Width / 2,
+                        $"{level.Name}: a pillar at ({c.X}, {c.Z}) pierces the road {q.Distance:F0} m along");
+        }
+    }
+
+    [Fact]
     public void The_far_scenery_takes_the_haze_of_the_sky_shown_and_fades_into_it_with_distance()
     {
         using var w = new Stuntway.Testing.WorldFixture();

@@ -54,7 +54,7 @@ public static class TrackArt
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
-                int d = (h + y - Math.Abs(x - w / 2) % h) % 32;
+                int d = (2 * h + y - Math.Abs(x - w / 2) / 2) % 32;
                 px[y * w + x] = d < 13 ? new Color32(30, 28, 30) : new Color32(255, 150, 24);
             }
         t.Apply();

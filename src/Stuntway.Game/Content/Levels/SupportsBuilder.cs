@@ -30,6 +30,8 @@ public static class SupportsBuilder
             var under = s.Position - s.Up * 0.6f;
             // Two legs under a wide road, one under a narrow bridge.
             float spread = s.Width > 7f ? s.Width * 0.3f : 0f;
+            // A pillar that would pierce a stretch of road lower down is left out.
+            if (RoadBelow(layout, under, s.Width)) continue;
             foreach (float side in spread > 0 ? new[] { -1f, 1f } : new[] { 0f })
             {
                 var top = under + s.Right * side * spread;
@@ -45,6 +47,18 @@ public static class SupportsBuilder
         var concrete = new Material("Supports") { MainTexture = TrackArt.Concrete(), Glossiness = 0.1f };
         pillars.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.Material = concrete; m.Static = true; m.CastShadows = false; });
         BuildChevrons(parent, layout);
+    }
+
+    /// <summary>Whether some road passes under a point (more than 2 m lower, within its own half width plus a margin).</summary>
+    internal static bool RoadBelow(TrackLayout layout, Vector3 point, float width)
+    {
+        foreach (var q in layout.Samples)
+        {
+            if (q.Gap || q.Position.Y > point.Y - 2f) continue;
+            float reach = q.Width / 2 + width / 2 + 2f;
+            if (Vector2.DistanceSquared(new Vector2(q.Position.X, q.Position.Z), new Vector2(point.X, point.Z)) < reach * reach) return true;
+        }
+        return false;
     }
 
     static void Beam(TrackMeshes.Builder b, Vector3 l, Vector3 r, Vector3 forward, Color32 colour)
@@ -72,7 +86,7 @@ public static class SupportsBuilder
             Vector3 lift = p.Up * 0.03f, liftQ = q.Up * 0.03f;
             Vector3 pl = p.Position - p.Right * wp + lift, pr = p.Position + p.Right * wp + lift;
             Vector3 ql = q.Position - q.Right * wq + liftQ, qr = q.Position + q.Right * wq + liftQ;
-            float v0 = p.Distance / 9f, v1 = q.Distance / 9f;
+            float v0 = p.Distance / 6f, v1 = q.Distance / 6f;
             b.Quad(pl, pr, qr, ql, new(0, v0), new(1, v0), new(1, v1), new(0, v1), white);
         }
         if (b.V.Count == 0) return;

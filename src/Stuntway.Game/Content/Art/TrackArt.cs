@@ -6,6 +6,7 @@ namespace Stuntway.Game.Content.Art;
 /// <summary>
 /// The track's textures, drawn by code: the road surface (asphalt grain, red and white kerbs at the
 /// edges, white edge lines, a dashed centre line), the ramp chevrons and the stone of the supports.
+/// All three repeat along the road, so they are made repeating (textures clamp unless told).
 /// </summary>
 public static class TrackArt
 {
@@ -21,7 +22,7 @@ public static class TrackArt
     public static Texture2D Road()
     {
         const int n = RoadSize;
-        var t = new Texture2D(n, n, "RoadSurface");
+        var t = new Texture2D(n, n, "RoadSurface") { Repeat = true };
         var px = t.Pixels;
         var rng = new GameRandom(23);
         for (int y = 0; y < n; y++)
@@ -49,7 +50,7 @@ public static class TrackArt
     public static Texture2D Chevrons()
     {
         const int w = 64, h = 64;
-        var t = new Texture2D(w, h, "RampChevrons");
+        var t = new Texture2D(w, h, "RampChevrons") { Repeat = true };
         var px = t.Pixels;
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
@@ -65,7 +66,7 @@ public static class TrackArt
     public static Texture2D Concrete()
     {
         const int n = 64;
-        var t = new Texture2D(n, n, "Concrete");
+        var t = new Texture2D(n, n, "Concrete") { Repeat = true };
         var px = t.Pixels;
         var rng = new GameRandom(5);
         for (int y = 0; y < n; y++)

@@ -29,6 +29,8 @@ public sealed class CarCamera : Behaviour
     public float OrbitSpeed { get; set; } = 20f;
     /// <summary>Vertical field of view in degrees for the renderer's camera.</summary>
     public float FieldOfView => fov;
+    /// <summary>The speed widening, speed blur and landing dip; null keeps the plain rig.</summary>
+    public CarCameraFeel? Feel { get; set; } = new();
 
     float orbitAngle;
     bool placed;
@@ -61,12 +63,22 @@ public sealed class CarCamera : Behaviour
             var active = VehicleSettings.Current.ActivePlayerVehicle;
             if (active is not null && !ReferenceEquals(active, Target)) { Target = active; placed = false; }
         }
-        fov += ((RapidFov ? RapidFieldOfView : BaseFieldOfView) - fov) * Blend(4f, dt);
+        var target = Target;
+        bool driving = target is not null && target.IsActiveAndEnabled;
+        var feel = Feel;
+        if (driving) feel?.Step(dt, target!.Speed, target.IsGrounded);
+        float speedEffect = Mode == CarCameraMode.Top || feel is null ? 0f : feel.SpeedEffect;
+        bool rapid = RapidFov || (driving && target!.NitroActive);
+        float wantFov = (rapid ? RapidFieldOfView : BaseFieldOfView) + (feel?.SpeedWidening ?? 0f) * speedEffect;
+        fov += (wantFov - fov) * Blend(4f, dt);
         // The renderer's camera on this object draws with the rig's field of view.
         if (view is null || view.IsDestroyed) view = GetComponent<Rendering.Camera>();
-        if (view is not null) view.FieldOfView = fov;
-        var target = Target;
-        if (target is null || !target.IsActiveAndEnabled) return;
+        if (view is not null)
+        {
+            view.FieldOfView = fov;
+            if (feel is not null) ApplyBlur(view, feel, speedEffect);
+        }
+        if (target is null || !driving) return;
         var car = target.Transform;
         var me = Transform;
         var carPos = car.Position;
@@ -89,16 +101,46 @@ public sealed class CarCamera : Behaviour
         float distance = Mode == CarCameraMode.Far ? Distance * 1.6f : Distance;
         float height = Mode == CarCameraMode.Far ? Height * 1.5f : Height;
         float wantHeight = carPos.Y + height;
-        var current = me.Position;
+        var current = placed ? lastUndipped : me.Position;
         float currentYaw = placed ? MathF.Atan2(carPos.X - current.X, carPos.Z - current.Z) + MathF.PI : carYaw;
         float yaw = placed ? LerpAngle(currentYaw, carYaw, Blend(RotationDamping, dt)) : carYaw;
-        float y = placed ? current.Y + (wantHeight - current.Y) * Blend(HeightDamping, dt) : wantHeight;
+        // While the car flies the height follows softly, so the view floats through the jump.
+        float heightDamping = feel is { Flying: true } ? HeightDamping * feel.AirHeightDamping : HeightDamping;
+        float y = placed ? current.Y + (wantHeight - current.Y) * Blend(heightDamping, dt) : wantHeight;
         var back = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
         var pos = carPos + back * distance;
         pos.Y = y;
+        // The landing dip moves the picture, not the follow: the next frame starts from the undipped place.
         me.Position = pos;
         me.LookAt(carPos + Vector3.UnitY * 1.0f);
+        if (feel is not null) me.Position = pos + feel.LandingOffset(me.Right);
+        lastUndipped = pos;
         placed = true;
+    }
+
+    Vector3 lastUndipped;
+
+    bool speedBlurOn;
+
+    /// <summary>
+    /// A light radial blur once the speed effect passes its threshold; off below it (the pass costs a
+    /// full screen). It switches off only the blur it switched on, so the nitro's blur stands.
+    /// </summary>
+    void ApplyBlur(Rendering.Camera view, CarCameraFeel feel, float effect)
+    {
+        if (feel.SpeedBlur <= 0f) return;
+        float k = (effect - feel.BlurFrom) / MathF.Max(0.01f, 1f - feel.BlurFrom);
+        if (k > 0f)
+        {
+            view.RadialBlur = true;
+            view.RadialBlurStrength = feel.SpeedBlur * Math.Clamp(k, 0f, 1f);
+            speedBlurOn = true;
+        }
+        else if (speedBlurOn)
+        {
+            view.RadialBlur = false;
+            speedBlurOn = false;
+        }
     }
 
     /// <summary>Share of the way to move this frame for a damping rate; 0 means at once.</summary>

@@ -4,7 +4,7 @@ namespace Stuntway.Engine.Vehicles;
 
 /// <summary>
 /// The car sounds, synthesised once for the process (the samples never change after they are made,
-/// so every run may share them): a looping engine drone, a looping tyre squeal and an impact thud.
+/// so every run may share them): a looping engine drone, a looping tyre squeal, an impact thud, the nitro whoosh and the landing thump.
 /// </summary>
 public static class VehicleSounds
 {
@@ -19,6 +19,15 @@ public static class VehicleSounds
         return s * (0.85 + 0.15 * Math.Sin(2 * Math.PI * 8 * t)) + 0.05 * (r.NextDouble() * 2 - 1);
     }));
 
+    /// <summary>The engine's upper layer: one second of a bright, raspy drone an octave up, for high revs under load.</summary>
+    public static AudioClip EngineHigh => EngineHighClip.Value;
+    static readonly Lazy<AudioClip> EngineHighClip = new(() => Make("engine-high", 1f, (t, i, r) =>
+    {
+        double f = 110.0;
+        double s = 0.35 * Saw(t * f) + 0.25 * Saw(t * f * 1.5) + 0.2 * Math.Sin(2 * Math.PI * 4 * f * t);
+        return s * (0.8 + 0.2 * Math.Sin(2 * Math.PI * 30 * t)) + 0.08 * (r.NextDouble() * 2 - 1);
+    }));
+
     /// <summary>Half a second of band-limited noise with a whistle on top.</summary>
     public static AudioClip Skid => SkidClip.Value;
     static readonly Lazy<AudioClip> SkidClip = new(() => Make("skid", 0.5f, (t, i, r) =>
@@ -28,6 +37,19 @@ public static class VehicleSounds
     public static AudioClip Impact => ImpactClip.Value;
     static readonly Lazy<AudioClip> ImpactClip = new(() => Make("impact", 0.4f, (t, i, r) =>
         Math.Exp(-t * 14) * (0.7 * (r.NextDouble() * 2 - 1) + 0.5 * Math.Sin(2 * Math.PI * 70 * t))));
+
+    /// <summary>The nitro's whoosh: a rising rush of noise over a falling whistle, swelling and fading within 0.8 s.</summary>
+    public static AudioClip Whoosh => WhooshClip.Value;
+    static readonly Lazy<AudioClip> WhooshClip = new(() => Make("whoosh", 0.8f, (t, i, r) =>
+    {
+        double env = Math.Sin(Math.PI * Math.Min(1.0, t / 0.8)) * Math.Exp(-t * 1.5);
+        return env * (0.7 * (r.NextDouble() * 2 - 1) + 0.25 * Math.Sin(2 * Math.PI * (900 - 500 * t) * t));
+    }));
+
+    /// <summary>A landing: a deep thud falling from 70 to 40 Hz with a short scuff of noise.</summary>
+    public static AudioClip Thump => ThumpClip.Value;
+    static readonly Lazy<AudioClip> ThumpClip = new(() => Make("thump", 0.45f, (t, i, r) =>
+        Math.Exp(-t * 9) * Math.Sin(2 * Math.PI * (70 - 30 * t / 0.45) * t) + Math.Exp(-t * 40) * 0.4 * (r.NextDouble() * 2 - 1)));
 
     static double Saw(double phase) => 2 * (phase - Math.Floor(phase + 0.5));
 

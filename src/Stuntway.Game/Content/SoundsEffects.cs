@@ -25,8 +25,10 @@ public static class GameSounds
     {
         s.BgSource = music;
         s.ClickSource = effects;
-        s.MMSound = SoundsMusic.Menu;
-        s.GPSound = SoundsMusic.GamePlay;
+        // The pieces take turns from level to level, so the music changes as the player moves on.
+        int level = Stuntway.Engine.Core.World.Current.Prefs.GetInt(State.PrefKeys.CurrentLevel);
+        s.MMSound = SoundsMusic.MenuFor(level);
+        s.GPSound = SoundsMusic.GamePlayFor(level);
         s.LevelComplete = complete.Value;
         s.LevelFail = fail.Value;
         s.ApplauseSound = applause.Value;

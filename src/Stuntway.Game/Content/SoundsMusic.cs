@@ -3,8 +3,8 @@ using Stuntway.Engine.Audio;
 namespace Stuntway.Game.Content;
 
 /// <summary>
-/// The game's two music loops, synthesised when first asked for: a bass line, a chord pad, a lead
-/// and a drum pattern over four bars. The menu loop is relaxed, the gameplay loop faster and brighter.
+/// The game's music loops (two for the menu, two for driving), synthesised when first asked for: a bass line, a chord pad, a lead
+/// and a drum pattern over four bars. The menu loops are relaxed, the gameplay loops faster and brighter.
 /// </summary>
 public static class SoundsMusic
 {
@@ -13,8 +13,19 @@ public static class SoundsMusic
     static readonly Lazy<AudioClip> menu = new(() => Loop("MenuMusic", 100f, [0, 5, 3, 4], lead: [12, 14, 15, 14, 12, 10, 12, 7], drive: 0.35f));
     static readonly Lazy<AudioClip> gameplay = new(() => Loop("GamePlayMusic", 132f, [0, 3, 5, 4], lead: [12, 15, 17, 19, 17, 15, 12, 15], drive: 0.6f));
 
+    // The second pieces: a brighter major-key menu tune and a driving minor gameplay loop.
+    static readonly Lazy<AudioClip> menu2 = new(() => Loop("MenuMusic2", 92f, [3, 10, 8, 5], lead: [15, 19, 22, 19, 17, 15, 14, 10], drive: 0.25f));
+    static readonly Lazy<AudioClip> gameplay2 = new(() => Loop("GamePlayMusic2", 144f, [0, 8, 10, 7], lead: [12, 12, 19, 17, 15, 17, 19, 24], drive: 0.75f));
+
     public static AudioClip Menu => menu.Value;
     public static AudioClip GamePlay => gameplay.Value;
+    public static AudioClip Menu2 => menu2.Value;
+    public static AudioClip GamePlay2 => gameplay2.Value;
+
+    /// <summary>The menu piece for a level the player has reached: the two pieces take turns.</summary>
+    public static AudioClip MenuFor(int level) => level % 2 == 0 ? Menu : Menu2;
+    /// <summary>The gameplay piece for a level: the two pieces take turns.</summary>
+    public static AudioClip GamePlayFor(int level) => level % 2 == 0 ? GamePlay : GamePlay2;
 
     static float Hz(int semitonesFromA) => 110f * MathF.Pow(2f, semitonesFromA / 12f);
 

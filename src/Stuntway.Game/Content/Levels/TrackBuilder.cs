@@ -23,7 +23,6 @@ public static class TrackBuilder
     static string Dec(int i) => i.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Vertex colours carry the look; one white material per kind keeps the static batches few.</summary>
-    static readonly Material RoadMaterial = new("Road") { Color = Color.White, Glossiness = 0.2f };
     static readonly Material RailMaterial = new("Rails") { Color = Color.White, Glossiness = 0.6f };
     static readonly Material GemMaterial = new("Gem") { Color = new Color(0.75f, 0.35f, 1f, 1f), Glossiness = 0.95f, Metallic = 0.6f };
     static readonly Material ArchMaterial = new("Arch") { Color = Color.White, Glossiness = 0.5f };
@@ -44,6 +43,8 @@ public static class TrackBuilder
         var path = BuildWaypoints(t, layout, level);
         var opponents = TrackOpponents.Build(level, layout, t, path);
         BuildCutScenes(root, layout, level, opponents);
+        SupportsBuilder.Build(t, layout);
+        SceneryBuilder.Build(t, layout);
         root.AddComponent<LevelRespawns>(r => r.ReposChances = level.ReposChances);
         return root;
     }
@@ -53,7 +54,8 @@ public static class TrackBuilder
     {
         var roadMesh = TrackMeshes.Road(layout);
         var road = Child("Road", t, Layers.Road);
-        road.AddComponent<MeshRenderer>(m => { m.Mesh = roadMesh; m.Material = RoadMaterial; m.Static = true; });
+        var surface = new Material("Road") { MainTexture = Art.TrackArt.Road(), Color = Color.White, Glossiness = 0.25f };
+        road.AddComponent<MeshRenderer>(m => { m.Mesh = roadMesh; m.Material = surface; m.Static = true; });
         road.AddComponent<MeshCollider>(c => c.Mesh = roadMesh);
         var railMesh = TrackMeshes.Rails(layout, level.RailHeight);
         var rails = Child("Rails", t, Layers.Road);
@@ -83,6 +85,9 @@ public static class TrackBuilder
             var model = Child("coinFBX", g.Transform);
             model.AddComponent<MeshRenderer>(m => { m.Mesh = gemMesh; m.Material = GemMaterial; });
             model.AddComponent<RotateCamera>(r => r.yspeed = 120f);
+            model.AddComponent<GemBob>();
+            // A few slow sparkles keep every gem glittering until it is picked up.
+            Child("Glitter", g.Transform).AddComponent<ParticleSystem>(p => { ParticlePresets.Sparkles(p); p.EmissionRate = 7f; p.MaxParticles = 14; p.ShapeRadius = 0.9f; });
             var pe = Child("Coin Grabbing PE", g.Transform);
             var effects = Enumerable.Range(0, 3).Select(k => Child("Burst_" + Dec(k), pe.Transform)).ToList();
             effects[2].AddComponent<ParticleSystem>(p => { ParticlePresets.Sparkles(p); p.Looping = false; p.Duration = 0.6f; p.PlayOnAwake = false; });
@@ -225,22 +230,31 @@ public static class TrackBuilder
         return go;
     }
 
-    /// <summary>An arch over the road: two posts and a beam 4.5 m up, in the object's space (road along Z).</summary>
+    /// <summary>
+    /// A gate over the road in the object's space (road along Z): two posts on dark plinths with
+    /// dark bands, a deep beam 4.5 m up with a dark stripe under it; the finish beam is checkered.
+    /// </summary>
     static Mesh Arch(string name, float width, Color32 colour, bool checkered = false)
     {
-        float half = width / 2 + 0.4f;
-        var parts = new List<(Vector3 Centre, Vector3 Size, Color32 Colour)>
+        float half = width / 2 + 0.5f;
+        var dark = new Color32(24, 26, 34, 255);
+        var parts = new List<(Vector3 Centre, Vector3 Size, Color32 Colour)>();
+        foreach (float x in new[] { -half, half })
         {
-            (new(-half, 2.25f, 0), new(0.5f, 4.5f, 0.5f), colour),
-            (new(half, 2.25f, 0), new(0.5f, 4.5f, 0.5f), colour),
-        };
-        int cells = checkered ? 12 : 1;
-        float cellW = (2 * half + 0.5f) / cells;
-        for (int i = 0; i < cells; i++)
-        {
-            var c = checkered && i % 2 == 1 ? new Color32(20, 20, 24, 255) : colour;
-            parts.Add((new(-half - 0.25f + cellW * (i + 0.5f), 4.6f, 0), new(cellW, 0.8f, 0.5f), c));
+            parts.Add((new(x, 0.3f, 0), new(1.1f, 0.6f, 1.1f), dark));
+            parts.Add((new(x, 2.6f, 0), new(0.7f, 4.0f, 0.7f), colour));
+            for (int k = 0; k < 3; k++) parts.Add((new(x, 1.4f + k * 1.2f, 0), new(0.74f, 0.25f, 0.74f), dark));
         }
+        int cells = checkered ? 16 : 1;
+        float beamW = 2 * half + 0.7f, cellW = beamW / cells;
+        for (int row = 0; row < (checkered ? 2 : 1); row++)
+            for (int i = 0; i < cells; i++)
+            {
+                var c = checkered && (i + row) % 2 == 1 ? dark : colour;
+                float h = checkered ? 0.5f : 1.0f;
+                parts.Add((new(-beamW / 2 + cellW * (i + 0.5f), 4.9f + h / 2 + row * h, 0), new(cellW, h, 0.6f), c));
+            }
+        parts.Add((new(0, 4.75f, 0), new(beamW, 0.3f, 0.66f), dark));
         return TrackMeshes.Merge(name, parts.Select(p => (TrackMeshes.Box(name, p.Size, p.Colour), p.Centre)));
     }
 

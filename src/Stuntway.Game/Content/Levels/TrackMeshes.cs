@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Rendering;
+using Stuntway.Game.Content.Art;
 
 namespace Stuntway.Game.Content.Levels;
 
@@ -9,7 +10,7 @@ public static class TrackMeshes
 {
     const float Thickness = 0.6f;
 
-    sealed class Builder
+    public sealed class Builder
     {
         public readonly List<Vector3> V = new();
         public readonly List<Vector2> Uv = new();
@@ -34,8 +35,11 @@ public static class TrackMeshes
         }
     }
 
-    static readonly Color32 Asphalt = new(70, 72, 80, 255);
-    static readonly Color32 Side = new(200, 120, 40, 255);
+    // The road's top takes its look from the road texture; the sides and underside sample a plain
+    // texel of it and show their vertex colour.
+    static readonly Color32 Surface = new(255, 255, 255, 255);
+    static readonly Color32 Side = new(230, 128, 36, 255);
+    static readonly Color32 Under = new(120, 112, 120, 255);
     static readonly Color32 RailRed = new(210, 40, 40, 255);
     static readonly Color32 RailWhite = new(235, 235, 235, 255);
 
@@ -52,11 +56,12 @@ public static class TrackMeshes
             Vector3 pl = p.Position - p.Right * p.Width / 2, pr = p.Position + p.Right * p.Width / 2;
             Vector3 ql = q.Position - q.Right * q.Width / 2, qr = q.Position + q.Right * q.Width / 2;
             float v0 = p.Distance / p.Width, v1 = q.Distance / q.Width;
-            b.Quad(pl, pr, qr, ql, new(0, v0), new(1, v0), new(1, v1), new(0, v1), Asphalt);
+            b.Quad(pl, pr, qr, ql, new(0, v0), new(1, v0), new(1, v1), new(0, v1), Surface);
             Vector3 dp = -p.Up * Thickness, dq = -q.Up * Thickness;
-            b.Quad(pl + dp, pl, ql, ql + dq, new(0, v0), new(0.1f, v0), new(0.1f, v1), new(0, v1), Side);
-            b.Quad(pr, pr + dp, qr + dq, qr, new(0, v0), new(0.1f, v0), new(0.1f, v1), new(0, v1), Side);
-            b.Quad(pr + dp, pl + dp, ql + dq, qr + dq, new(0, v0), new(1, v0), new(1, v1), new(0, v1), Side);
+            var plain = new Vector2(TrackArt.PlainU, 0.5f);
+            b.Quad(pl + dp, pl, ql, ql + dq, plain, plain, plain, plain, Side);
+            b.Quad(pr, pr + dp, qr + dq, qr, plain, plain, plain, plain, Side);
+            b.Quad(pr + dp, pl + dp, ql + dq, qr + dq, plain, plain, plain, plain, Under);
         }
         return b.Finish("Road");
     }

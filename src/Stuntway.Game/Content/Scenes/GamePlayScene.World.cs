@@ -18,6 +18,7 @@ public static partial class GamePlayScene
     {
         BuildSound();
         Obj("CoinsManager").AddComponent<CoinsManager>();
+        Obj("CarEffects").AddComponent<Content.Effects.CarEffectsDirector>();
 
         // The world: a low sun for long shadows, light haze towards the horizon.
         var sun = Obj("Sun");

@@ -27,6 +27,10 @@ public sealed class CarCamera : Behaviour
     /// <summary>Follows the player's active vehicle whenever it changes (the level camera), instead of a fixed target.</summary>
     public bool FollowActivePlayer { get; set; } = true;
     public float OrbitSpeed { get; set; } = 20f;
+    /// <summary>The player's choice whether the camera may shake; camera feel reads it each frame.</summary>
+    public bool Shake { get; set; } = true;
+    /// <summary>The player's choice whether the speed blur may show; off clears the view's blur every frame.</summary>
+    public bool SpeedBlur { get; set; } = true;
     /// <summary>Vertical field of view in degrees for the renderer's camera.</summary>
     public float FieldOfView => fov;
 
@@ -65,6 +69,7 @@ public sealed class CarCamera : Behaviour
         // The renderer's camera on this object draws with the rig's field of view.
         if (view is null || view.IsDestroyed) view = GetComponent<Rendering.Camera>();
         if (view is not null) view.FieldOfView = fov;
+        if (view is not null && !SpeedBlur) view.RadialBlur = false;
         var target = Target;
         if (target is null || !target.IsActiveAndEnabled) return;
         var car = target.Transform;

@@ -47,6 +47,7 @@ static class OptionsWindow
         var back = Bound(panel, "CloseOptions", "BACK", page, nameof(OptionsPage.Close), kind: ButtonKind.Neutral, size: V(300, 100)).At(0, -360);
         back.IsBackButton = true;
         back.DefaultFocus = true;
+        KeysWindow.Build(root, panel);
 
         // The pause panel has room for a round gear in its corner only.
         var open = inLevel

@@ -31,6 +31,7 @@ public sealed class OptionsApplier : Behaviour
     public static void ApplyAll(World world, bool camera)
     {
         ApplyVolumes(world);
+        KeyBindingStore.Load(VehicleSettings.Of(world).Keys);
         if (camera) ApplyCamera();
     }
 

@@ -27,6 +27,10 @@ public sealed class CarCamera : Behaviour
     /// <summary>Follows the player's active vehicle whenever it changes (the level camera), instead of a fixed target.</summary>
     public bool FollowActivePlayer { get; set; } = true;
     public float OrbitSpeed { get; set; } = 20f;
+    /// <summary>The player's choice whether the camera may shake; camera feel reads it each frame.</summary>
+    public bool Shake { get; set; } = true;
+    /// <summary>The player's choice whether the speed blur may show; off clears the view's blur every frame.</summary>
+    public bool SpeedBlur { get; set; } = true;
     /// <summary>Vertical field of view in degrees for the renderer's camera.</summary>
     public float FieldOfView => fov;
     /// <summary>The speed widening, speed blur and landing dip; null keeps the plain rig.</summary>
@@ -76,7 +80,9 @@ public sealed class CarCamera : Behaviour
         if (view is not null)
         {
             view.FieldOfView = fov;
-            if (feel is not null) ApplyBlur(view, feel, speedEffect);
+            if (feel is not null && SpeedBlur) ApplyBlur(view, feel, speedEffect);
+            // The player switched the speed blur off: no blur of any kind, the nitro's included.
+            if (!SpeedBlur) view.RadialBlur = false;
         }
         if (target is null || !driving) return;
         var car = target.Transform;
@@ -113,7 +119,7 @@ public sealed class CarCamera : Behaviour
         // The landing dip moves the picture, not the follow: the next frame starts from the undipped place.
         me.Position = pos;
         me.LookAt(carPos + Vector3.UnitY * 1.0f);
-        if (feel is not null) me.Position = pos + feel.LandingOffset(me.Right);
+        if (feel is not null && Shake) me.Position = pos + feel.LandingOffset(me.Right);
         lastUndipped = pos;
         placed = true;
     }

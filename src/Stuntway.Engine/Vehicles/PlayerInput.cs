@@ -12,16 +12,17 @@ public static class PlayerInput
     {
         ControllerType.Gamepad => Gamepad(input),
         ControllerType.Mobile => Mobile(settings, input, dt),
-        _ => Keyboard(input),
+        _ => Keyboard(input, settings.Keys),
     };
 
-    /// <summary>Arrows or WASD, Space handbrake, Shift nitro.</summary>
-    public static DriveInput Keyboard(InputState i)
+    /// <summary>The bound keys; by default arrows or WASD, Space handbrake, Shift nitro.</summary>
+    public static DriveInput Keyboard(InputState i, KeyBindings? keys = null)
     {
-        float gas = i.GetKey(Key.Up) || i.GetKey(Key.W) ? 1f : 0f;
-        float brake = i.GetKey(Key.Down) || i.GetKey(Key.S) ? 1f : 0f;
-        float steer = (i.GetKey(Key.Right) || i.GetKey(Key.D) ? 1f : 0f) - (i.GetKey(Key.Left) || i.GetKey(Key.A) ? 1f : 0f);
-        return new DriveInput(gas, brake, steer, i.GetKey(Key.Space), i.GetKey(Key.LeftShift) || i.GetKey(Key.RightShift));
+        keys ??= new KeyBindings();
+        float gas = keys.Held(i, DriveAction.Accelerate) ? 1f : 0f;
+        float brake = keys.Held(i, DriveAction.Brake) ? 1f : 0f;
+        float steer = (keys.Held(i, DriveAction.SteerRight) ? 1f : 0f) - (keys.Held(i, DriveAction.SteerLeft) ? 1f : 0f);
+        return new DriveInput(gas, brake, steer, keys.Held(i, DriveAction.Handbrake), keys.Held(i, DriveAction.Nitro));
     }
 
     /// <summary>Right trigger gas, left trigger brake, left stick steers, A handbrake, B or right bumper nitro.</summary>

@@ -23,6 +23,9 @@ public sealed class VehicleSettings
     /// <summary>The on-screen controls' values; the interface's widgets write them.</summary>
     public MobileInputs Mobile { get; } = new();
 
+    /// <summary>The keyboard's driving keys; the game loads the player's bindings into it.</summary>
+    public KeyBindings Keys { get; } = new();
+
     /// <summary>The car the player drives now: the last player-driven car that became active and still is.</summary>
     public VehicleController? ActivePlayerVehicle => playerVehicle != null && playerVehicle!.IsActiveAndEnabled ? playerVehicle : null;
 

@@ -24,15 +24,15 @@ public class RunningCopyLockTests
     [Fact]
     public void A_lock_left_by_a_killed_copy_does_not_block_the_next_start()
     {
-        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/flock")) return; // the holder is the system's flock tool
+        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/flock")) return; // the holder is the system's flock tool (it waits for our probes to let go)
         using var f = new StoreFolder();
         string path = Path.Combine(f.Path, RunningCopyLock.FileName);
-        using var holder = Process.Start(new ProcessStartInfo("/usr/bin/flock", ["--no-fork", "-n", path, "sleep", "30"]))!;
+        using var holder = Process.Start(new ProcessStartInfo("/usr/bin/flock", ["--no-fork", path, "sleep", "30"]))!;
         var wait = Stopwatch.StartNew();
         while (RunningCopyLock.TryTake(f.Path, out _) is { } early)
         {
             early.Dispose();
-            Assert.True(wait.Elapsed < TimeSpan.FromSeconds(5), "the holder never took the lock");
+            Assert.True(wait.Elapsed < TimeSpan.FromSeconds(20), "the holder never took the lock");
             Thread.Sleep(20);
         }
         holder.Kill();   // SIGKILL: no clean-up of its own

@@ -72,6 +72,7 @@ public static partial class GamePlayScene
             }
         }
         Buttons(panels.Pause, 190, ("Resume", "RESUME", ButtonKind.Confirm, "play"), ("Restart", "RESTART", ButtonKind.Primary, "restart"), ("MainMenu", "MAIN MENU", ButtonKind.Secondary, "home"));
+        OptionsWindow.Build(panels.Pause.Backdrop, panels.Pause.Panel, inLevel: true).RectTransform.Place(V(1, 1), V(-80, -80), V(100, 100));
         Buttons(panels.Complete, 480, ("Next", "NEXT", ButtonKind.Confirm, "play"));
         var restartC = UiFactory.IconButton(panels.Complete.Panel, "Restart", GameArt.Icon("restart"), ButtonKind.Primary, 110);
         restartC.RectTransform.Place(V(0.5f, 0), V(-90, 30), V(110, 110));

@@ -59,14 +59,16 @@ public sealed class LevelHud : Behaviour
             settings.ControllerType = PadInUse(input) ? ControllerType.Gamepad : ControllerType.Mobile;
 
         var m = settings.Mobile;
-        bool keyLeft = Input.GetKey(Key.Left) || Input.GetKey(Key.A), keyRight = Input.GetKey(Key.Right) || Input.GetKey(Key.D);
+        // The keyboard works the on-screen controls through the player's bindings.
+        var bound = settings.Keys;
+        bool keyLeft = bound.Held(input, DriveAction.SteerLeft), keyRight = bound.Held(input, DriveAction.SteerRight);
         float keys = (keyRight ? 1f : 0f) - (keyLeft ? 1f : 0f);
         m.Left = Held(Left) || keyLeft;
         m.Right = Held(Right) || keyRight;
-        m.Gas = Held(Gas) || Input.GetKey(Key.Up) || Input.GetKey(Key.W);
-        m.Brake = Held(Brake) || Input.GetKey(Key.Down) || Input.GetKey(Key.S);
-        m.Nitro = Held(Nitro) || Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
-        m.Handbrake = Input.GetKey(Key.Space);
+        m.Gas = Held(Gas) || bound.Held(input, DriveAction.Accelerate);
+        m.Brake = Held(Brake) || bound.Held(input, DriveAction.Brake);
+        m.Nitro = Held(Nitro) || bound.Held(input, DriveAction.Nitro);
+        m.Handbrake = bound.Held(input, DriveAction.Handbrake);
 
         // The keys turn the wheel over a moment, as hands would; a drag on the wheel sets it directly.
         float step = WheelKeySpeed * Time.UnscaledDeltaTime;

@@ -39,6 +39,7 @@ static class SettingsWindow
         sq.QualityStatusTxt = label;
 
         Mixer(panel, root);
+        OptionsWindow.Build(root, panel, inLevel: false).At(480, -245);
 
         var back = Bound(panel, "BackToMM", "BACK", sq, nameof(SettingsAndQuality.BackToMM), kind: ButtonKind.Neutral, size: V(300, 100)).At(0, -360);
         back.IsBackButton = true;

@@ -30,6 +30,15 @@ public sealed class CommandLineLimitsTests : IDisposable
         return file;
     }
 
+    [Fact]
+    public void Version_prints_the_stamped_version_and_exits_zero()
+    {
+        var o = new StringWriter();
+        int code = Entry.Run(["--version"], Register, o, new StringWriter());
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Matches(@"^stuntway \d+\.\d+\.\d+\r?\n$", o.ToString());
+    }
+
     [Theory]
     [InlineData("--frame-ms NaN", "a frame lasts 0.1 to 1000 milliseconds")]
     [InlineData("--frame-ms 1e-300", "a frame lasts 0.1 to 1000 milliseconds")]

@@ -1,0 +1,29 @@
+using System.Diagnostics;
+using Stuntway.Engine.Core;
+
+namespace Stuntway.Bench.Release;
+
+/// <summary>
+/// The game's desktop icon, drawn here and written with the engine's PNG encoder at the sizes desktops
+/// ask for: a car leaping off a ramp on an evening sky. STUNTWAY_ICON_DIR sets the folder
+/// (artifacts/icons by default); the release script puts the files in the Linux archive.
+/// </summary>
+[Bench("icon")]
+internal static class IconBench
+{
+    public static readonly int[] Sizes = [16, 24, 32, 48, 64, 128, 256];
+
+    public static void Run()
+    {
+        string dir = Environment.GetEnvironmentVariable("STUNTWAY_ICON_DIR") ?? Path.Combine("artifacts", "icons");
+        Directory.CreateDirectory(dir);
+        foreach (int size in Sizes)
+        {
+            var sw = Stopwatch.StartNew();
+            byte[] file = Engine.Rendering.Png.EncodeRgba(size, size, IconPainter.Paint(size), bottomUp: false);
+            string path = Path.Combine(dir, $"stuntway-{size}.png");
+            File.WriteAllBytes(path, file);
+            Console.WriteLine($"icon {size}x{size}: {file.Length} bytes in {sw.Elapsed.TotalMilliseconds:F1} ms -> {path}");
+        }
+    }
+}

@@ -6,7 +6,8 @@ namespace Stuntway.Bench.Release;
 /// <summary>
 /// The game's desktop icon, drawn here and written with the engine's PNG encoder at the sizes desktops
 /// ask for: a car leaping off a ramp on an evening sky. STUNTWAY_ICON_DIR sets the folder
-/// (artifacts/icons by default); the release script puts the files in the Linux archive.
+/// (artifacts/icons by default), with stuntway.ico holding every size for the Windows executable
+/// (kept as src/Stuntway.Desktop/stuntway.ico); the release script puts the PNGs in the Linux archive.
 /// </summary>
 [Bench("icon")]
 internal static class IconBench
@@ -17,13 +18,18 @@ internal static class IconBench
     {
         string dir = Environment.GetEnvironmentVariable("STUNTWAY_ICON_DIR") ?? Path.Combine("artifacts", "icons");
         Directory.CreateDirectory(dir);
+        var images = new List<(int, byte[])>();
         foreach (int size in Sizes)
         {
             var sw = Stopwatch.StartNew();
             byte[] file = Engine.Rendering.Png.EncodeRgba(size, size, IconPainter.Paint(size), bottomUp: false);
             string path = Path.Combine(dir, $"stuntway-{size}.png");
             File.WriteAllBytes(path, file);
+            images.Add((size, file));
             Console.WriteLine($"icon {size}x{size}: {file.Length} bytes in {sw.Elapsed.TotalMilliseconds:F1} ms -> {path}");
         }
+        string ico = Path.Combine(dir, "stuntway.ico");
+        File.WriteAllBytes(ico, IconFile.Write(images));
+        Console.WriteLine($"icon file with {images.Count} sizes: {new FileInfo(ico).Length} bytes -> {ico}");
     }
 }

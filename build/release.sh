@@ -50,8 +50,16 @@ for rid in "${rids[@]}"; do
       missing+=("$rid"); continue
     fi
   fi
-  dotnet publish src/Stuntway.Desktop -c Release -r "$rid" -o "$dir" -p:DebugType=none -v quiet -nologo >/dev/null
-  [ -n "$extra_native" ] && cp "$extra_native" "$dir/$native"
+  # On macOS the game lives in a minimal app bundle; elsewhere in the folder itself.
+  bin=""
+  case "$rid" in osx-*) bin="Stuntway.app/Contents/MacOS/" ;; esac
+  dotnet publish src/Stuntway.Desktop -c Release -r "$rid" -o "$dir/$bin" -p:DebugType=none -v quiet -nologo >/dev/null
+  if [ -n "$extra_native" ]; then cp "$extra_native" "$dir/$bin$native"; fi
+  if [ -n "$bin" ]; then
+    mkdir -p "$dir/Stuntway.app/Contents/Resources"
+    sed "s/@VERSION@/$version/g" build/Info.plist >"$dir/Stuntway.app/Contents/Info.plist"
+    cp "$stage/icons/stuntway.icns" "$dir/Stuntway.app/Contents/Resources/"
+  fi
 
   mkdir -p "$dir/licences"
   cp build/NOTICES.txt "$dir/licences/"
@@ -67,7 +75,8 @@ for rid in "${rids[@]}"; do
     linux-*)
       cp build/stuntway.desktop build/install.sh "$dir/"
       chmod +x "$dir/install.sh"
-      cp -r "$stage/icons" "$dir/icons" ;;
+      mkdir -p "$dir/icons"
+      cp "$stage"/icons/stuntway-*.png "$dir/icons/" ;;
   esac
 
   rm -f "$out/$name".tar.gz "$out/$name".zip
@@ -77,10 +86,14 @@ for rid in "${rids[@]}"; do
   esac
 
   # What the game needs to start and what the licences ask for, checked in the archive itself.
-  need=("$exe" "$native" Raylib-cs.dll stuntway.dll Stuntway.Game.dll Content/Data/ads.json
-        Fonts/DejaVuSans.ttf Fonts/DejaVuSans-Bold.ttf licences/NOTICES.txt licences/LICENSE-DejaVu.txt
-        licences/LICENSE-dotnet.txt licences/LICENSE-Jitter2.txt)
-  case "$rid" in linux-*) need+=(stuntway.desktop install.sh icons/stuntway-256.png icons/stuntway-16.png) ;; esac
+  need=()
+  for f in "$exe" "$native" Raylib-cs.dll stuntway.dll Stuntway.Game.dll Content/Data/ads.json \
+           Fonts/DejaVuSans.ttf Fonts/DejaVuSans-Bold.ttf; do need+=("$bin$f"); done
+  need+=(licences/NOTICES.txt licences/LICENSE-DejaVu.txt licences/LICENSE-dotnet.txt licences/LICENSE-Jitter2.txt)
+  case "$rid" in
+    linux-*) need+=(stuntway.desktop install.sh icons/stuntway-256.png icons/stuntway-16.png) ;;
+    osx-*) need+=(Stuntway.app/Contents/Info.plist Stuntway.app/Contents/Resources/stuntway.icns) ;;
+  esac
   absent=()
   for f in "${need[@]}"; do grep -qx "$name/$f" <<<"$list" || absent+=("$f"); done
   size=$(du -h "$archive" | cut -f1)

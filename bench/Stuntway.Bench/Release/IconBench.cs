@@ -6,7 +6,7 @@ namespace Stuntway.Bench.Release;
 /// <summary>
 /// The game's desktop icon, drawn here and written with the engine's PNG encoder at the sizes desktops
 /// ask for: a car leaping off a ramp on an evening sky. STUNTWAY_ICON_DIR sets the folder
-/// (artifacts/icons by default), with stuntway.ico holding every size for the Windows executable
+/// (artifacts/icons by default), with stuntway.ico holding every size for the Windows executable and stuntway.icns for the macOS bundle
 /// (kept as src/Stuntway.Desktop/stuntway.ico); the release script puts the PNGs in the Linux archive.
 /// </summary>
 [Bench("icon")]
@@ -31,5 +31,8 @@ internal static class IconBench
         string ico = Path.Combine(dir, "stuntway.ico");
         File.WriteAllBytes(ico, IconFile.Write(images));
         Console.WriteLine($"icon file with {images.Count} sizes: {new FileInfo(ico).Length} bytes -> {ico}");
+        string icns = Path.Combine(dir, "stuntway.icns");
+        File.WriteAllBytes(icns, AppleIconFile.Write(images));
+        Console.WriteLine($"macOS icon file: {new FileInfo(icns).Length} bytes -> {icns}");
     }
 }

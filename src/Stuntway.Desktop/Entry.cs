@@ -11,8 +11,8 @@ public static class Entry
 
     public static int Run(string[] args, Action<World> registerGame, TextWriter output, TextWriter errors)
     {
-        // The version alone, before any other flag is read: a player asking for it wants nothing else.
-        if (args.Length == 1 && args[0] == "--version")
+        // The version before any other flag is read: a player asking for it wants nothing else.
+        if (args.Contains("--version"))
         {
             output.WriteLine("stuntway " + Stuntway.Game.Services.GameVersion.Text);
             return ExitCodes.Ok;

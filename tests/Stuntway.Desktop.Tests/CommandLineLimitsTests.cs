@@ -30,11 +30,14 @@ public sealed class CommandLineLimitsTests : IDisposable
         return file;
     }
 
-    [Fact]
-    public void Version_prints_the_stamped_version_and_exits_zero()
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--headless --version")]
+    [InlineData("--version --frame-ms NaN")]
+    public void Version_prints_the_stamped_version_and_exits_zero_whatever_else_is_on_the_line(string line)
     {
         var o = new StringWriter();
-        int code = Entry.Run(["--version"], Register, o, new StringWriter());
+        int code = Entry.Run(line.Split(' '), Register, o, new StringWriter());
         Assert.Equal(ExitCodes.Ok, code);
         Assert.Matches(@"^stuntway \d+\.\d+\.\d+\r?\n$", o.ToString());
     }

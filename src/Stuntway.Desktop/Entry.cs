@@ -7,10 +7,16 @@ namespace Stuntway.Desktop;
 /// <summary>The command line: parses the flags and runs the headless host or the window.</summary>
 public static class Entry
 {
-    public const string Usage = HostOptions.Usage + "\n" + DesktopOptions.Usage + "\n  --help                   this text";
+    public const string Usage = HostOptions.Usage + "\n" + DesktopOptions.Usage + "\n  --version                the game's version\n  --help                   this text";
 
     public static int Run(string[] args, Action<World> registerGame, TextWriter output, TextWriter errors)
     {
+        // The version before any other flag is read: a player asking for it wants nothing else.
+        if (args.Contains("--version"))
+        {
+            output.WriteLine("stuntway " + Stuntway.Game.Services.GameVersion.Text);
+            return ExitCodes.Ok;
+        }
         var desktop = new DesktopOptions();
         var options = HostOptions.Parse(args, desktop.Read, out var error);
         if (error is not null)

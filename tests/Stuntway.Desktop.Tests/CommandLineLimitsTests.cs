@@ -31,6 +31,18 @@ public sealed class CommandLineLimitsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("--version")]
+    [InlineData("--headless --version")]
+    [InlineData("--version --frame-ms NaN")]
+    public void Version_prints_the_stamped_version_and_exits_zero_whatever_else_is_on_the_line(string line)
+    {
+        var o = new StringWriter();
+        int code = Entry.Run(line.Split(' '), Register, o, new StringWriter());
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Matches(@"^stuntway \d+\.\d+\.\d+\r?\n$", o.ToString());
+    }
+
+    [Theory]
     [InlineData("--frame-ms NaN", "a frame lasts 0.1 to 1000 milliseconds")]
     [InlineData("--frame-ms 1e-300", "a frame lasts 0.1 to 1000 milliseconds")]
     [InlineData("--frame-ms Infinity", "a frame lasts 0.1 to 1000 milliseconds")]

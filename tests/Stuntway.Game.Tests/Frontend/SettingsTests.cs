@@ -66,6 +66,16 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void The_about_line_shows_the_version_the_build_stamped()
+    {
+        using var w = MenuWithSettings();
+        Open(w);
+        var about = w.Get<Stuntway.Engine.Ui.Text>("AboutTxt");
+        Assert.Matches(@"^STUNTWAY \d+\.\d+\.\d+", about.Value);
+        Assert.Equal("STUNTWAY " + Stuntway.Game.Services.GameVersion.Text, about.Value);
+    }
+
+    [Fact]
     public void Next_three_times_shows_medium_normal_high_and_previous_wraps_back()
     {
         using var w = MenuWithSettings();

@@ -44,6 +44,7 @@ static class SettingsWindow
         var back = Bound(panel, "BackToMM", "BACK", sq, nameof(SettingsAndQuality.BackToMM), kind: ButtonKind.Neutral, size: V(300, 100)).At(0, -360);
         back.IsBackButton = true;
         back.DefaultFocus = true;
+        UiFactory.Text(panel, "AboutTxt", "STUNTWAY " + Services.GameVersion.Text, UiStyle.SmallSize, UiStyle.TextMuted, TextAnchor.MiddleRight, V(400, 50)).At(500, -360);
         return w;
     }
 

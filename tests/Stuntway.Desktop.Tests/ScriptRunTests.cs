@@ -76,7 +76,7 @@ public sealed class ScriptRunTests : IDisposable
     }
 
     [Fact]
-    public void AGoodScriptRunsEveryCommandAndExitsZero()
+    public void A_good_script_runs_every_command_and_exits_zero()
     {
         freshCommand = "expect-frame-" + Guid.NewGuid().ToString("N")[..8];
         var (code, output, err) = Run($$"""
@@ -132,7 +132,7 @@ public sealed class ScriptRunTests : IDisposable
     [InlineData("dump-prefs now", "usage: dump-prefs")]
     [InlineData("load", "usage: load SCENE")]
     [InlineData("expect-frame-at-least many", "'many' is not a whole number")]
-    public void AMalformedScriptIsRefusedBeforeItRunsNamingTheLine(string badLine, string message)
+    public void A_malformed_script_is_refused_before_it_runs_naming_the_line(string badLine, string message)
     {
         var (code, _, err) = Run($"set-int Ran 1\n# a comment\n{badLine}\nexpect-int Ran 1\n");
         Assert.Equal(2, code);
@@ -156,7 +156,7 @@ public sealed class ScriptRunTests : IDisposable
     [InlineData("until-active Hidden 0.2", "'Hidden' did not become active within 0.2 s")]
     [InlineData("until-scene Level 0.1", "scene 'Level' was not reached within 0.1 s")]
     [InlineData("load Nowhere", "no scene named 'Nowhere'")]
-    public void AFailedExpectationExitsOneNamingTheLine(string failing, string message)
+    public void A_failed_expectation_exits_one_naming_the_line(string failing, string message)
     {
         var (code, _, err) = Run($"click PlayBtn\nset-text Name Ann\n\n{failing}\nset-int After 1\n");
         Assert.Equal(1, code);
@@ -168,7 +168,7 @@ public sealed class ScriptRunTests : IDisposable
     }
 
     [Fact]
-    public void SceneFlagAndFirstLoadChooseTheStartingScene()
+    public void Scene_flag_and_first_load_choose_the_starting_scene()
     {
         Assert.Equal(0, Run("expect-scene Level\nexpect-active Car\n", "--scene", "Level").Code);
         menuBuilds = 0;
@@ -177,7 +177,7 @@ public sealed class ScriptRunTests : IDisposable
     }
 
     [Fact]
-    public void AnUnknownStartingSceneIsAClearErrorAndExitTwo()
+    public void An_unknown_starting_scene_is_a_clear_error_and_exit_two()
     {
         var (code, _, err) = Run("wait 0.1\n", "--scene", "Nowhere");
         Assert.Equal(2, code);
@@ -188,7 +188,7 @@ public sealed class ScriptRunTests : IDisposable
     [InlineData("--frame-ms", "0")]
     [InlineData("--seed", "x")]
     [InlineData("--bogus", "1")]
-    public void BadFlagsExitTwoWithTheUsage(string flag, string value)
+    public void Bad_flags_exit_two_with_the_usage(string flag, string value)
     {
         var (code, _, err) = Run("wait 0.1\n", flag, value);
         Assert.Equal(2, code);
@@ -197,7 +197,7 @@ public sealed class ScriptRunTests : IDisposable
     }
 
     [Fact]
-    public void AMissingScriptFileExitsTwo()
+    public void A_missing_script_file_exits_two()
     {
         var e = new StringWriter();
         int code = Entry.Run(["--headless", "--data-dir", dir, "--script", Path.Combine(dir, "none.txt")], RegisterTestGame, new StringWriter(), e);
@@ -206,7 +206,7 @@ public sealed class ScriptRunTests : IDisposable
     }
 
     [Fact]
-    public void FrameLengthSetsTheFramesOfAWait()
+    public void Frame_length_sets_the_frames_of_a_wait()
     {
         var (code, _, err) = Run("key Space 1\nexpect-int SpaceFrames 10\n", "--frame-ms", "100");
         Assert.True(code == 0, err);

@@ -45,7 +45,7 @@ public sealed class HostLoopTests : IDisposable
     [InlineData(new string[0], 0, 60)]             // the default number of frames
     [InlineData(new[] { "--frames", "7" }, 0, 7)]
     [InlineData(new[] { "--frames", "50" }, 12, 12)] // the game quitting ends the run early
-    public void ARunWithoutAScriptTakesItsFramesAndStopsWhenTheGameQuits(string[] args, int quitAt, int updates)
+    public void A_run_without_a_script_takes_its_frames_and_stops_when_the_game_quits(string[] args, int quitAt, int updates)
     {
         var (code, err) = Run(quitAt, args);
         Assert.True(code == ExitCodes.Ok, err);
@@ -53,7 +53,7 @@ public sealed class HostLoopTests : IDisposable
     }
 
     [Fact]
-    public void AMalformedScriptEndsTheRunBeforeTheFirstSceneIsBuilt()
+    public void A_malformed_script_ends_the_run_before_the_first_scene_is_built()
     {
         string script = Path.Combine(dir, "bad.txt");
         File.WriteAllText(script, "wait soon\n");
@@ -64,7 +64,7 @@ public sealed class HostLoopTests : IDisposable
     }
 
     [Fact]
-    public void EachStepPaintsTheWorldsInterfaceIntoTheNullBackendsCanvas()
+    public void Each_step_paints_the_worlds_interface_into_the_null_backends_canvas()
     {
         using var world = new World();
         var canvas = new RecordingCanvas();
@@ -76,7 +76,7 @@ public sealed class HostLoopTests : IDisposable
     }
 
     [Fact]
-    public void EveryWorldHasItsOwnCommandTable()
+    public void Every_world_has_its_own_command_table()
     {
         using var first = new World();
         using var second = new World();

@@ -20,7 +20,7 @@ public class DrivingTests
     [InlineData(0.02f, 1f)]
     [InlineData(0.0334f, 1f)]
     [InlineData(0.0334f, -1f)]
-    public void CornersAtSpeedWithoutFlipping(float step, float direction)
+    public void Corners_at_speed_without_flipping(float step, float direction)
     {
         using var t = new TestWorld();
         var car = OnRoad(t, step);
@@ -45,7 +45,7 @@ public class DrivingTests
     [Theory]
     [InlineData(0.02f)]
     [InlineData(0.0334f)]
-    public void LandsARampJumpOnItsWheels(float step)
+    public void Lands_a_ramp_jump_on_its_wheels(float step)
     {
         using var t = new TestWorld();
         var car = OnRoad(t, step, 40f, () => DrivingFixtures.Ramp(-150f, 18f, 3.5f));
@@ -62,7 +62,7 @@ public class DrivingTests
     }
 
     [Fact]
-    public void NeverFallsThroughTheRoadAtTopSpeedWithTheSlowStep()
+    public void Never_falls_through_the_road_at_top_speed_with_the_slow_step()
     {
         using var t = new TestWorld();
         var car = OnRoad(t, 0.0334f, 400f, () => DrivingFixtures.Ramp(-400f, 12f, 2.5f));
@@ -79,7 +79,7 @@ public class DrivingTests
     }
 
     [Fact]
-    public void TransportZeroesVelocities()
+    public void Transport_zeroes_velocities()
     {
         using var t = new TestWorld();
         var car = OnRoad(t, 0.02f);
@@ -97,7 +97,7 @@ public class DrivingTests
     }
 
     [Fact]
-    public void KeyboardDrivesThePlayerCarAndCanControlHoldsIt()
+    public void Keyboard_drives_the_player_car_and_can_control_holds_it()
     {
         using var t = new TestWorld();
         VehicleController? car = null;
@@ -123,7 +123,7 @@ public class DrivingTests
     [InlineData(MobileController.SteeringWheel)]
     [InlineData(MobileController.Joystick)]
     [InlineData(MobileController.Gyro)]
-    public void MobileSchemesSteerRight(MobileController kind)
+    public void Mobile_schemes_steer_right(MobileController kind)
     {
         using var t = new TestWorld();
         var s = VehicleSettings.Of(t.World);

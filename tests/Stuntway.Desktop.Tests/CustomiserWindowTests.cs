@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 namespace Stuntway.Desktop.Tests;
 
 /// <summary>A sticker placed and saved in the window shows on the car in the next run's garage.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class CustomiserWindowTests(ITestOutputHelper log) : IDisposable
 {
     readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("stuntway-customiser-");

@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 namespace Stuntway.Desktop.Tests;
 
 /// <summary>F3's frame-time readout and the frame log of the window.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class FrameReadoutTests(ITestOutputHelper log) : IDisposable
 {
     readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("stuntway-frames-");

@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 
 namespace Stuntway.Desktop.Tests;
 
+[Collection(WindowCollection.Name)]
 public sealed class WindowRunTests(ITestOutputHelper log) : IDisposable
 {
     readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("stuntway-window-");

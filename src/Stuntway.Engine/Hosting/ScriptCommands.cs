@@ -83,8 +83,8 @@ public sealed class ScriptCommands
     public const double MaxSeconds = 24 * 60 * 60;
 
     static string? SecondsError(string s) =>
-        !double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) ? $"'{ScriptRunner.Cut(s)}' is not a number of seconds"
-        : v < 0 || v > MaxSeconds ? $"{ScriptRunner.Cut(s)} seconds is outside 0 to {MaxSeconds.ToString(CultureInfo.InvariantCulture)} (a day)"
+        !double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) ? $"'{TextLimit.Cut(s)}' is not a number of seconds"
+        : v < 0 || v > MaxSeconds ? $"{TextLimit.Cut(s)} seconds is outside 0 to {MaxSeconds.ToString(CultureInfo.InvariantCulture)} (a day)"
         : null;
 
     public static Key? ParseKey(string name)

@@ -16,8 +16,6 @@ public static class ScriptRunner
     /// <summary>The longest line of a script.</summary>
     public const int MaxLineLength = 4096;
 
-    /// <summary>A text cut to a readable length for an error message.</summary>
-    public static string Cut(string text) => Core.TextLimit.Cut(text);
 
     /// <summary>Parses a script against a world's command table; null with an error naming the line when it is malformed.</summary>
     public static List<Line>? Parse(string text, ScriptCommands commands, out string? error)
@@ -35,7 +33,7 @@ public static class ScriptRunner
             if (line.Length == 0) continue;
             var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             var cmd = commands.Find(words[0]);
-            if (cmd is null) { error = $"line {i + 1}: unknown command '{Cut(words[0])}'"; return null; }
+            if (cmd is null) { error = $"line {i + 1}: unknown command '{Core.TextLimit.Cut(words[0])}'"; return null; }
             string[] args;
             if (cmd.MaxArgs < 0 && words.Length - 1 >= cmd.MinArgs)
             {
@@ -66,7 +64,7 @@ public static class ScriptRunner
             catch (Exception e) { failure = $"{e.GetType().Name}: {e.Message}"; }
             if (failure is not null)
             {
-                errors.WriteLine($"script failed at line {line.Number} ({Cut(line.Text)}): {failure}");
+                errors.WriteLine($"script failed at line {line.Number} ({Core.TextLimit.Cut(line.Text)}): {failure}");
                 return Failed;
             }
         }

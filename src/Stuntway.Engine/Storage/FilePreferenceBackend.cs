@@ -327,7 +327,7 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
         for (int attempt = 0; attempt < 50; attempt++)
         {
             try { return new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
-            catch (IOException e) when ((e.HResult & 0xFFFF) is 11 or 0x20 or 0x21) { Thread.Sleep(10); }
+            catch (IOException e) when (StoreReasons.IsHeldLock(e)) { Thread.Sleep(10); }
         }
         return null;
     }

@@ -12,7 +12,6 @@ namespace Stuntway.Engine.Storage;
 public sealed class RunningCopyLock : IDisposable
 {
     public const string FileName = "running.lock";
-    const int WouldBlock = 11, SharingViolation = 0x20, LockViolation = 0x21;
 
     readonly FileStream? file;
 
@@ -41,7 +40,7 @@ public sealed class RunningCopyLock : IDisposable
             catch (IOException) { } // a full disk: the lock holds all the same
             return new RunningCopyLock(stream);
         }
-        catch (IOException e) when ((e.HResult & 0xFFFF) is WouldBlock or SharingViolation or LockViolation)
+        catch (IOException e) when (StoreReasons.IsHeldLock(e))
         {
             error = "another copy of the game is running with this data folder";
             return null;

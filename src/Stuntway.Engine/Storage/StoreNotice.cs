@@ -20,6 +20,11 @@ public static class StoreReasons
         _ => e.Message,
     };
 
+    const int WouldBlock = 11, SharingViolation = 0x20, LockViolation = 0x21;
+
+    /// <summary>True when opening a file failed only because another open file holds its lock.</summary>
+    public static bool IsHeldLock(IOException e) => IsCode(e, WouldBlock, SharingViolation, LockViolation);
+
     static bool IsCode(IOException e, params int[] codes)
     {
         int code = e.HResult & 0xFFFF;

@@ -31,6 +31,8 @@ public sealed class MedalMarks : Behaviour
             var medal = Medals.Of(world, mode, level);
             disc.GameObject.SetActive(medal != Medal.None);
             disc.Color = Medals.ColorOf(medal);
+            if (disc.Transform.Find("Initial")?.GameObject.GetComponent<Text>() is { } initial)
+                initial.Value = medal == Medal.None ? "" : Medals.Label(medal)[..1];
         }
         for (int m = 0; m < TileCounts.Length; m++)
         {

@@ -29,9 +29,7 @@ public static class SelectionWorld
     /// <summary>No step, routine, operation or scene build of the run failed.</summary>
     public static void AssertNoFailures(this GameWorld w)
     {
-        // The engine's four forms: a behaviour step, a routine, an operation bound by name, a scene build.
-        var engineFailure = new System.Text.RegularExpressions.Regex(@"^(\S+ of \S+ on '.*' failed: |routine of \S+ failed: |\S+\.\S+ failed: |building scene '.*' failed: )");
-        var failed = w.Log.Lines.Where(l => engineFailure.IsMatch(l)).ToList();
+        var failed = w.Failures; // the fixture's own reading of the engine's failure lines
         Assert.True(failed.Count == 0, string.Join("\n", failed));
     }
 

@@ -63,9 +63,12 @@ public static partial class ModesAndLevelsScene
         foreach (var list in new[] { screen.LevelButtons1, screen.LevelButtons2 })
             for (int i = 0; i < list.Count; i++)
             {
-                var disc = UiFactory.Image(list[i], "MedalMark", Color.White, V(44, 44));
-                disc.CornerRadius = 22; disc.OutlineColor = UiStyle.Ink; disc.OutlineWidth = 4; disc.RaycastTarget = false;
-                disc.RectTransform.Place(V(0, 1), V(-8, 8), V(44, 44), V(0, 1));
+                var disc = UiFactory.Image(list[i], "MedalMark", Color.White, V(56, 56));
+                disc.CornerRadius = 28; disc.OutlineColor = UiStyle.Ink; disc.OutlineWidth = 4; disc.RaycastTarget = false;
+                disc.RectTransform.Place(V(0, 1), V(-10, 10), V(56, 56), V(0, 1));
+                // The medal's initial as well as its colour, so the colour is never the only cue.
+                var initial = UiFactory.Text(disc, "Initial", "", UiStyle.SmallSize, UiStyle.Ink, rectSize: V(56, 56));
+                initial.Bold = true;
                 disc.GameObject.SetActive(false);
                 marks.Discs.Add((i, disc));
             }
@@ -74,8 +77,8 @@ public static partial class ModesAndLevelsScene
         {
             var tile = World.Current.Scenes.FindByName(m == 3 ? "SecModeBtn" : "Regmode_" + Dec(m), includeInactive: true);
             if (tile?.GetComponent<RectTransform>() is not { } rt) continue;
-            var text = UiFactory.Text(rt, "MedalCount", "", UiStyle.SmallSize, UiStyle.Gold);
-            text.Bold = true;
+            var text = UiFactory.Text(rt, "MedalCount", "", UiStyle.SmallSize, UiStyle.TextLight);
+            text.Bold = true; text.OutlineColor = UiStyle.Ink; text.OutlineWidth = 3; // over every tile's colour
             text.RectTransform.Place(V(0.5f, 0), V(0, 16), V(360, 40));
             counts[m] = text;
         }

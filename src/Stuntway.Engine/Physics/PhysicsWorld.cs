@@ -40,6 +40,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Total time spent in this world's step: body sync, forces, the library's step, poses and reports (for benchmarks).</summary>
     public double StepSeconds { get; private set; }
     public int BodyCount => J.RigidBodies.Count;
+    /// <summary>Shape pairs whose bounding boxes overlap now: what the narrow phase tests next step.</summary>
+    public int PotentialPairCount => J.DynamicTree.HashSetInfo.Count;
     /// <summary>Library step time per stage (broad phase, narrow phase, solve...), milliseconds summed over all steps (for benchmarks).</summary>
     public IReadOnlyDictionary<string, double> LibraryStageMilliseconds => stageMs;
     readonly Dictionary<string, double> stageMs = new();

@@ -49,18 +49,20 @@ public static class TrackBuilder
         return root;
     }
 
-    /// <summary>Road and rails: static meshes, drawn from the batches, with mesh colliders on the road layer.</summary>
+    /// <summary>Road and rails: static meshes, drawn from the batches, with coarser mesh colliders on the road layer.</summary>
     static void BuildRoad(Transform t, TrackLayout layout, LevelData level)
     {
         var roadMesh = TrackMeshes.Road(layout);
+        // The physics gets a coarser copy: straight runs merged into long spans, fewer contact tests a step.
+        var colliderLayout = layout.ForColliders();
         var road = Child("Road", t, Layers.Road);
         var surface = new Material("Road") { MainTexture = Art.TrackArt.Road(), Color = Color.White, Glossiness = 0.25f };
         road.AddComponent<MeshRenderer>(m => { m.Mesh = roadMesh; m.Material = surface; m.Static = true; });
-        road.AddComponent<MeshCollider>(c => c.Mesh = roadMesh);
+        road.AddComponent<MeshCollider>(c => c.Mesh = TrackMeshes.Road(colliderLayout));
         var railMesh = TrackMeshes.Rails(layout, level.RailHeight);
         var rails = Child("Rails", t, Layers.Road);
         rails.AddComponent<MeshRenderer>(m => { m.Mesh = railMesh; m.Material = RailMaterial; m.Static = true; });
-        rails.AddComponent<MeshCollider>(c => c.Mesh = railMesh);
+        rails.AddComponent<MeshCollider>(c => c.Mesh = TrackMeshes.Rails(colliderLayout, level.RailHeight));
     }
 
     /// <summary>The fall zone: a trigger box 12 m below the lowest road, 200 m wider than the track, that puts a fallen car back.</summary>

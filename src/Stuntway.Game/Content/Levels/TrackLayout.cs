@@ -22,6 +22,19 @@ public sealed class TrackLayout
     public IReadOnlyList<TrackSample> Samples => samples;
     public float Length => samples[^1].Distance;
 
+    /// <summary>
+    /// The same road with only the samples its collision surface needs: flat straight runs merged,
+    /// curves, crests and a gap's edges kept (see <see cref="Track.CollisionSamples"/>).
+    /// </summary>
+    public TrackLayout ForColliders()
+    {
+        bool Gap(int i) => i >= 0 && i < samples.Count && samples[i].Gap;
+        var keep = Track.CollisionSamples.Keep(0, samples.Count - 1,
+            i => (samples[i].Position - samples[i].Right * samples[i].Width / 2, samples[i].Position + samples[i].Right * samples[i].Width / 2),
+            i => Gap(i) || Gap(i - 1) || Gap(i + 1));
+        return new TrackLayout(keep.ConvertAll(i => samples[i]));
+    }
+
     public static TrackLayout Compute(LevelData level)
     {
         var list = new List<TrackSample>();

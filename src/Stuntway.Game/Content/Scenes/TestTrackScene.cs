@@ -23,8 +23,12 @@ public static class TestTrackScene
         world.Scenes.Register(Name, _ => Build());
     }
 
-    /// <summary>Builds the track into the scene being loaded; <paramref name="cells"/> sets how finely the road is split across.</summary>
-    public static TrackInfo Build(int cells = 4, bool withPlayer = true)
+    /// <summary>
+    /// Builds the track into the scene being loaded; <paramref name="cells"/> sets how finely the drawn road
+    /// is split across. The road collides as a coarser ribbon unless <paramref name="drawnColliders"/> asks
+    /// for the drawn mesh itself (the physics bench's comparison).
+    /// </summary>
+    public static TrackInfo Build(int cells = 4, bool withPlayer = true, bool drawnColliders = false)
     {
         var line = new RoadLine(new Vector3(0, 0, 0));
         line.Straight(160, 150).Curve(90, 70, 85).Straight(90, 140);
@@ -38,9 +42,9 @@ public static class TestTrackScene
         AddSky();
         var root = new GameObject("TestTrack");
         var asphalt = TrackLook.Road(Color.White);
-        AddRoad(root, "Road_A", line.Samples, 0, rampStart, cells, new Color(0.32f, 0.32f, 0.35f, 1), asphalt);
-        AddRoad(root, "Ramp", line.Samples, rampStart, rampEnd, cells, new Color(0.85f, 0.55f, 0.1f, 1), TrackLook.Ramp());
-        AddRoad(root, "Road_B", line.Samples, landing, end, cells, new Color(0.32f, 0.32f, 0.35f, 1), asphalt);
+        AddRoad(root, "Road_A", line.Samples, 0, rampStart, cells, new Color(0.32f, 0.32f, 0.35f, 1), asphalt, drawnColliders);
+        AddRoad(root, "Ramp", line.Samples, rampStart, rampEnd, cells, new Color(0.85f, 0.55f, 0.1f, 1), TrackLook.Ramp(), drawnColliders);
+        AddRoad(root, "Road_B", line.Samples, landing, end, cells, new Color(0.32f, 0.32f, 0.35f, 1), asphalt, drawnColliders);
         AddGround(root, line.Samples);
         AddScenery(root, line.Samples, rampEnd, landing);
 
@@ -84,12 +88,12 @@ public static class TestTrackScene
         sun.AddComponent<Light>(l => { l.Color = new Color(1f, 0.96f, 0.88f); l.Intensity = 1.05f; l.ShadowStrength = 0.7f; });
     }
 
-    static void AddRoad(GameObject root, string name, IReadOnlyList<RoadSample> s, int from, int to, int cells, Color color, Material material)
+    static void AddRoad(GameObject root, string name, IReadOnlyList<RoadSample> s, int from, int to, int cells, Color color, Material material, bool drawnCollider)
     {
         var mesh = RoadMesh.Ribbon(s, from, to, RoadWidth, cells);
         var go = new GameObject(name, root.Transform) { Layer = Layers.Road };
         go.AddComponent<TrackPieceMesh>(p => { p.Mesh = mesh; p.Color = color; });
-        go.AddComponent<MeshCollider>(c => c.Mesh = mesh);
+        go.AddComponent<MeshCollider>(c => c.Mesh = drawnCollider ? mesh : RoadMesh.CollisionRibbon(s, from, to, RoadWidth));
         go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; r.Static = true; r.CastShadows = false; });
     }
 
@@ -139,5 +143,6 @@ public static class TestTrackScene
 /// <summary>What the test track builder made.</summary>
 public sealed record TrackInfo(GameObject Root, WaypointPath Path, GameObject Finish, VehicleController? Player, RoadLine Line)
 {
+    /// <summary>Triangles the road collides with.</summary>
     public int TriangleCount => Root.GetComponentsInChildren<MeshCollider>().Sum(m => m.Mesh?.TriangleCount ?? 0);
 }

@@ -13,14 +13,40 @@ public static class RoadMesh
     /// </summary>
     public static Mesh Ribbon(IReadOnlyList<RoadSample> samples, int from, int to, float width, int cells = 4)
     {
+        var rows = new List<int>(to - from + 1);
+        for (int i = from; i <= to; i++) rows.Add(i);
+        return Build(samples, rows, width, cells);
+    }
+
+    /// <summary>
+    /// The ribbon the physics collides with: one strip across, and only the rows the road's shape needs
+    /// (flat straight runs become single long spans; see <see cref="CollisionSamples"/>).
+    /// </summary>
+    public static Mesh CollisionRibbon(IReadOnlyList<RoadSample> samples, int from, int to, float width)
+    {
+        var rows = CollisionSamples.Keep(from, to, i =>
+        {
+            var right = Right(samples[i]) * width / 2;
+            return (samples[i].Position - right, samples[i].Position + right);
+        });
+        return Build(samples, rows, width, 1);
+    }
+
+    static Vector3 Right(RoadSample s)
+    {
+        var flat = new Vector3(s.Direction.X, 0, s.Direction.Z);
+        return Vector3.Normalize(Vector3.Cross(flat, Vector3.UnitY));
+    }
+
+    static Mesh Build(IReadOnlyList<RoadSample> samples, List<int> rows, float width, int cells)
+    {
         var verts = new List<Vector3>(); var uvs = new List<Vector2>(); var tris = new List<int>();
         float along = 0;
-        for (int i = from; i <= to; i++)
+        for (int r = 0; r < rows.Count; r++)
         {
-            var s = samples[i];
-            if (i > from) along += Vector3.Distance(samples[i - 1].Position, s.Position);
-            var flat = new Vector3(s.Direction.X, 0, s.Direction.Z);
-            var right = Vector3.Normalize(Vector3.Cross(flat, Vector3.UnitY));
+            var s = samples[rows[r]];
+            if (r > 0) along += Vector3.Distance(samples[rows[r - 1]].Position, s.Position);
+            var right = Right(s);
             for (int c = 0; c <= cells; c++)
             {
                 float k = c / (float)cells;
@@ -29,7 +55,7 @@ public static class RoadMesh
             }
         }
         int row = cells + 1;
-        for (int i = 0; i < to - from; i++)
+        for (int i = 0; i + 1 < rows.Count; i++)
             for (int c = 0; c < cells; c++)
             {
                 // a (left, here) b (right, here) / d (left, ahead) e (right, ahead): ahead lies along the road.

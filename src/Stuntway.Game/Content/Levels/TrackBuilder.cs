@@ -50,7 +50,7 @@ public static class TrackBuilder
     }
 
     /// <summary>Road and rails: static meshes, drawn from the batches, with coarser mesh colliders on the road layer.</summary>
-    static void BuildRoad(Transform t, TrackLayout layout, LevelData level)
+    internal static void BuildRoad(Transform t, TrackLayout layout, LevelData level)
     {
         var roadMesh = TrackMeshes.Road(layout);
         // The physics gets a coarser copy: straight runs merged into long spans, fewer contact tests a step.

@@ -24,6 +24,20 @@ namespace Stuntway.Game.Content.Scenes;
 /// </summary>
 public static class MainMenuScene
 {
+    /// <summary>The showcase road: wide enough for two columns of parked cars.</summary>
+    static LevelData ShowcaseLevel => new()
+    {
+        Name = "Showcase",
+        RoadWidth = 13f,
+        Pieces =
+        [
+            new PieceData { Type = PieceType.Straight, Length = 110f },
+            new PieceData { Type = PieceType.BankedCurve, Radius = 60f, Angle = 70f, Bank = 12f, Direction = "left" },
+            new PieceData { Type = PieceType.RampUp, Length = 40f, Height = 6f },
+            new PieceData { Type = PieceType.Straight, Length = 40f },
+        ],
+    };
+
     public static void Register(World world) => world.Scenes.Register(SceneNames.MainMenu, _ => Build());
 
     static void Build()
@@ -56,33 +70,30 @@ public static class MainMenuScene
         MainMenuWindows.Build(canvas, menu);
     }
 
-    /// <summary>Cars parked in a fan on a sunny apron; the last one closes the row and is never shown up close.</summary>
+    /// <summary>
+    /// A short stunt track in the sky, drawn like the levels' (road, rails, pillars, islands, water and
+    /// mountains far below), with the cars parked on it in a starting grid; the last one closes the
+    /// grid and is never shown up close.
+    /// </summary>
     static List<VehicleController> BuildShowcase(out CarCamera camera)
     {
         var look = RenderSettings.Current;
         look.Skybox = Material.CreateSky(SkyKind.Day);
-        look.AmbientLight = new Color(0.62f, 0.66f, 0.76f);
-        look.Fog = true; look.FogColor = new Color(0.72f, 0.82f, 0.95f); look.FogStartDistance = 60f; look.FogEndDistance = 300f;
+        look.AmbientLight = new Color(0.58f, 0.62f, 0.74f);
+        look.Fog = true; look.FogColor = new Color(0.72f, 0.82f, 0.95f); look.FogStartDistance = 120f; look.FogEndDistance = 650f;
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = EngineMath.Euler(45f, 150f, 0f);
-        sun.AddComponent<Light>(l => { l.Color = new Color(1f, 0.96f, 0.88f); l.Intensity = 1.25f; l.ShadowStrength = 0.7f; });
+        sun.AddComponent<Light>(l => { l.Color = new Color(1f, 0.96f, 0.88f); l.Intensity = 1.2f; l.ShadowStrength = 0.7f; });
 
-        var ground = new GameObject("Apron");
-        var asphalt = Primitives.Checker(64, 8, new Color32(150, 156, 170), new Color32(138, 144, 158), "Apron");
-        ground.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = Primitives.Plane(160, 160, 20, 4);
-            r.Material = new Material("Apron") { MainTexture = asphalt, Glossiness = 0.15f };
-            r.Static = true;
-        });
-        ground.AddComponent<BoxCollider>(b => { b.Size = new Vector3(160, 1, 160); b.Center = new Vector3(0, -0.5f, 0); });
-        var stripe = new Material("Stripe") { Color = new Color(1f, 0.8f, 0.2f), Glossiness = 0.2f };
-        for (int i = 0; i < 7; i++)
-        {
-            var line = new GameObject("ParkingLine");
-            line.Transform.Position = new Vector3(-15f + i * 5f, 0.01f, 0);
-            line.AddComponent<MeshRenderer>(r => { r.Mesh = Primitives.Box(new Vector3(0.25f, 0.02f, 7f)); r.Material = stripe; r.Static = true; });
-        }
+        var track = new GameObject("ShowcaseTrack");
+        // The road starts behind the grid and runs on past it into a bend and a ramp, so every
+        // camera angle of the showcase has road and sky behind the car.
+        track.Transform.Position = new Vector3(0, 0, 40f);
+        var level = ShowcaseLevel;
+        var layout = TrackLayout.Compute(level);
+        TrackBuilder.BuildRoad(track.Transform, layout, level);
+        SupportsBuilder.Build(track.Transform, layout);
+        SceneryBuilder.Build(track.Transform, layout);
 
         var list = new List<VehicleController>();
         var data = LevelCatalog.Cars;
@@ -91,8 +102,9 @@ public static class MainMenuScene
         {
             var car = CarBuilder.Build(data[i % data.Count], i, player: false);
             Stuntway.Game.Garage.Livery.StoredLivery.Dress(car.GameObject, i % data.Count);
-            car.Transform.Position = new Vector3(-10f + i * 5f, 0.6f, 0);
-            car.Transform.Rotation = EngineMath.Euler(0, 160f, 0);
+            // Two columns, staggered like a starting grid, facing down the road.
+            car.Transform.Position = new Vector3(i % 2 == 0 ? -3.2f : 3.2f, 0.6f, -i * 7f);
+            car.Transform.Rotation = EngineMath.Euler(0, 180f, 0);
             list.Add(car);
         }
 

@@ -7,10 +7,18 @@ using Stuntway.Engine.Core;
 
 namespace Stuntway.Engine.Physics;
 
-/// <summary>Ray casts against the colliders, with layer masks, triggers and one rigid body left out.</summary>
+/// <summary>
+/// Ray casts against the colliders, with layer masks, triggers and one rigid body left out. Mesh
+/// triangles are tested by <see cref="TriangleRay"/> (edges included) while the tree is walked; the
+/// tree's own walk tests every other shape.
+/// </summary>
 public sealed partial class PhysicsWorld
 {
     int queryMask;
+    Vector3 queryOrigin, queryDirection;
+    float triangleBest;
+    TriangleShape? triangleHit;
+    Vector3 triangleNormal;
     bool queryTriggers;
     Rigidbody? queryIgnore;
     DynamicTree.RayCastFilterPre? pre;
@@ -26,6 +34,18 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>The tree's filter: a mesh triangle is tested here and kept as the nearest triangle hit, so the tree skips it.</summary>
+    bool AcceptWalk(IDynamicTreeProxy proxy)
+    {
+        if (!Accept(proxy)) return false;
+        if (proxy is not TriangleShape tri) return true;
+        if (TriangleRay.Cast(tri, queryOrigin, queryDirection, out float d, out var n) && d < triangleBest)
+        {
+            triangleBest = d; triangleHit = tri; triangleNormal = n;
+        }
+        return false;
+    }
+
     static bool AcceptHit(DynamicTree.RayCastResult r) => r.Lambda > 0f || r.Entity is TriangleShape;
 
     /// <summary>The nearest hit along a ray. <paramref name="ignore"/> leaves out one rigid body's colliders (a car's own wheels' rays).</summary>
@@ -37,11 +57,19 @@ public sealed partial class PhysicsWorld
         SyncStructure();
         var dir = direction / len;
         queryMask = layerMask; queryTriggers = hitTriggers ?? QueriesHitTriggers; queryIgnore = ignore;
-        pre ??= Accept;
-        post ??= AcceptHit;
+        queryOrigin = origin; queryDirection = dir;
         float max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
+        triangleBest = max; triangleHit = null;
+        pre ??= AcceptWalk;
+        post ??= AcceptHit;
         bool found = J.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), max, pre, post, out var proxy, out var normal, out var lambda);
         queryIgnore = null;
+        var tri = triangleHit;
+        triangleHit = null;
+        if (tri is not null && (!found || triangleBest <= lambda))
+        {
+            (found, proxy, normal, lambda) = (true, tri, triangleNormal.ToJ(), triangleBest);
+        }
         if (!found || proxy is not RigidBodyShape s || !ShapeOwner.TryGetValue(s, out var c)) return false;
         hit = MakeHit(origin, dir, lambda, normal.ToN(), s, c);
         return true;
@@ -62,8 +90,13 @@ public sealed partial class PhysicsWorld
         foreach (var p in candidates)
         {
             if (!Accept(p) || p is not RigidBodyShape s) continue;
-            if (!s.RayCast(jo, jd, out var n, out var lambda) || lambda > maxDistance) continue;
-            if (lambda <= 0f && s is not TriangleShape) continue;
+            JVector n; float lambda;
+            if (s is TriangleShape tri)
+            {
+                if (!TriangleRay.Cast(tri, origin, dir, out lambda, out var tn) || lambda > maxDistance) continue;
+                n = tn.ToJ();
+            }
+            else if (!s.RayCast(jo, jd, out n, out lambda) || lambda > maxDistance || lambda <= 0f) continue;
             var c = ShapeOwner[s];
             if (best.TryGetValue(c, out var prev) && prev.Distance <= lambda) continue;
             best[c] = MakeHit(origin, dir, lambda, n.ToN(), s, c);

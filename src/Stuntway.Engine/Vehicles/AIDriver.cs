@@ -111,8 +111,10 @@ public sealed class AIDriver : Behaviour
         {
             var p = pts[NextWaypoint].Position;
             var flat = new Vector2(p.X - pos.X, p.Z - pos.Z);
-            bool reached = flat.Length() < WaypointRadius;
-            if (!reached && NextWaypoint + 1 < pts.Count)
+            // A point far above or below (the other side of a loop) is not reached, however close it is on the map.
+            bool level = MathF.Abs(p.Y - pos.Y) < WaypointRadius;
+            bool reached = level && flat.Length() < WaypointRadius;
+            if (!reached && level && NextWaypoint + 1 < pts.Count)
             {
                 var along = pts[NextWaypoint + 1].Position - p;
                 reached = Vector3.Dot(pos - p, along) > 0 && flat.Length() < WaypointRadius * 3;

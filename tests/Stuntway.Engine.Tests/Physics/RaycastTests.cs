@@ -29,6 +29,36 @@ public class RaycastTests
         Assert.True(hit.Normal.Y > 0.99f);
     }
 
+    /// <summary>
+    /// A ray straight down through the edge two road triangles share (the quad's diagonal, the seam
+    /// between two quads, a corner) used to miss both: a car standing on the centre line over a seam
+    /// of the road found no ground under it.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, -1f)]     // on the diagonal of the first quad
+    [InlineData(-2.5f, 2.5f)] // on the diagonal again
+    [InlineData(0f, -5f)]     // on the seam between the two quads
+    [InlineData(5f, -5f)]     // the corner four triangles meet at
+    [InlineData(0.3f, 0.2f)]  // inside a triangle, for comparison
+    public void A_ray_straight_down_through_a_shared_edge_hits_the_mesh(float x, float z)
+    {
+        using var t = new TestWorld();
+        t.LoadScene("s", _ =>
+        {
+            var road = new GameObject("Road") { Layer = Layers.Road };
+            road.AddComponent<MeshCollider>(c => c.Mesh = PhysicsFixtures.Quad(10f));
+            var next = new GameObject("Next") { Layer = Layers.Road };
+            next.Transform.Position = new Vector3(0, 0, -10);
+            next.AddComponent<MeshCollider>(c => c.Mesh = PhysicsFixtures.Quad(10f));
+        });
+        var from = new Vector3(x, 2, z);
+        Assert.True(Phys.Raycast(from, -Vector3.UnitY, out var hit, 10f), $"the ray at ({x}, {z}) missed");
+        Assert.Equal(2f, hit.Distance, 4);
+        Assert.True(hit.Normal.Y > 0.99f);
+        Assert.NotEmpty(Phys.RaycastAll(from, -Vector3.UnitY, 10f));
+        Assert.False(Phys.Raycast(new Vector3(x, -2, z), Vector3.UnitY, out _, 10f), "the back side stops no ray");
+    }
+
     [Fact]
     public void Convex_mesh_on_a_body_still_reports_the_triangle_and_coordinate()
     {

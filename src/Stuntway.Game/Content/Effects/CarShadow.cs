@@ -31,8 +31,7 @@ public sealed class CarShadow
         blob.Transform.Position = car.Position;
     }
 
-    /// <summary>Straight down, tipped a hair off the vertical: the tree's ray walk misses with an exactly vertical ray.</summary>
-    static readonly Vector3 Down = Vector3.Normalize(new Vector3(1e-4f, -1f, 1e-4f));
+    static readonly Vector3 Down = -Vector3.UnitY;
 
     public GameObject Blob => blob;
     public float Alpha => material.Color.A;

@@ -14,6 +14,10 @@ public enum PieceType
     BankedCurve,
     JumpGap,
     NarrowBridge,
+    BoostPad,
+    Loop,
+    HalfPipe,
+    MovingPlatform,
 }
 
 /// <summary>One track piece. Which values count depends on the kind (see docs/levels.md).</summary>
@@ -32,6 +36,11 @@ public sealed class PieceData
     public string Direction { get; set; } = "right";
     /// <summary>Road width of a narrow bridge (other pieces use the level's width).</summary>
     public float Width { get; set; }
+    /// <summary>Boost pads: the push forward while a car is on the pad, in m/s².</summary>
+    public float Boost { get; set; }
+    /// <summary>Moving platforms: how far the platform slides to each side (m) and how long one swing lasts (s).</summary>
+    public float Travel { get; set; }
+    public float Period { get; set; }
 }
 
 /// <summary>Something placed along the road: metres from the start, metres to the right of the centre line.</summary>

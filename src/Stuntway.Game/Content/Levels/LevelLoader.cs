@@ -76,22 +76,11 @@ public static class LevelLoader
         {
             var p = level.Pieces[i];
             if (p is null) return $"piece {i + 1} is empty";
-            string? pe = p.Type switch
-            {
-                PieceType.Straight => Range("length", p.Length, 1, 500),
-                PieceType.RampUp or PieceType.RampDown => Range("length", p.Length, 4, 200) ?? Range("height", p.Height, 0.5f, 30)
-                    ?? (p.Height / p.Length > 0.6f ? $"slope {F(p.Height)} in {F(p.Length)} is too steep to drive (at most 0.6)" : null),
-                PieceType.CurveLeft or PieceType.CurveRight => Range("radius", p.Radius, 8, 500) ?? Range("angle", p.Angle, 1, 180),
-                PieceType.BankedCurve => Range("radius", p.Radius, 8, 500) ?? Range("angle", p.Angle, 1, 180) ?? Range("bank", p.Bank, 0, 45)
-                    ?? (p.Direction is "left" or "right" ? null : $"direction is '{p.Direction}', it must be 'left' or 'right'"),
-                PieceType.JumpGap => Range("length", p.Length, 1, 30),
-                PieceType.NarrowBridge => Range("length", p.Length, 2, 300) ?? Range("width", p.Width, 2.5f, level.RoadWidth),
-                _ => "unknown piece type",
-            };
+            string? pe = CheckPiece(p, level);
             if (pe is not null) return $"piece {i + 1} ({p.Type}): {pe}";
         }
-        if (level.Pieces[0].Type == PieceType.JumpGap || level.Pieces[^1].Type == PieceType.JumpGap)
-            return "a level cannot start or end with a jump gap";
+        if (TrackPieces.LeavesGap(level.Pieces[0].Type) || TrackPieces.LeavesGap(level.Pieces[^1].Type))
+            return "a level cannot start or end with a jump gap or a moving platform";
         var layout = TrackLayout.Compute(level);
         foreach (var (list, what) in new[] { (level.Gems, "gem"), (level.Checkpoints, "checkpoint") })
             for (int i = 0; i < list.Length; i++)
@@ -100,6 +89,8 @@ public static class LevelLoader
                 string? ge = Range($"{what} {i + 1} 'at'", g.At, 0, layout.Length) ?? Range($"{what} {i + 1} 'offset'", g.Offset, -level.RoadWidth / 2, level.RoadWidth / 2);
                 if (ge is not null) return ge;
                 if (layout.IsGap(g.At)) return $"{what} {i + 1} at {F(g.At)} m is over a jump gap";
+                if (what == "checkpoint" && layout.PieceAt(g.At) is { Type: PieceType.Loop or PieceType.MovingPlatform } held)
+                    return $"checkpoint {i + 1} at {F(g.At)} m is on a {TrackPieces.Of(held.Type).Name}, where a car cannot be put back";
             }
         for (int i = 0; i < level.Opponents.Length; i++)
         {
@@ -119,6 +110,22 @@ public static class LevelLoader
             if (cs.Path.Length < 2) return "the cut scene path needs at least two points";
         }
         return null;
+    }
+
+    /// <summary>A piece's values against the palette's ranges, then the rules that tie values together.</summary>
+    static string? CheckPiece(PieceData p, LevelData level)
+    {
+        if (!Enum.IsDefined(p.Type)) return "unknown piece type";
+        foreach (var f in TrackPieces.Of(p.Type).Fields)
+            if (Range(f.Name, f.Read(p), f.Min, f.Max) is { } e) return e;
+        return p.Type switch
+        {
+            PieceType.RampUp or PieceType.RampDown when p.Height / p.Length > 0.6f => $"slope {F(p.Height)} in {F(p.Length)} is too steep to drive (at most 0.6)",
+            PieceType.BankedCurve when p.Direction is not ("left" or "right") => $"direction is '{p.Direction}', it must be 'left' or 'right'",
+            PieceType.NarrowBridge when p.Width > level.RoadWidth => Range("width", p.Width, 2.5f, level.RoadWidth),
+            PieceType.MovingPlatform when p.Travel > level.RoadWidth / 3f => Range("travel", p.Travel, 0.5f, level.RoadWidth / 3f),
+            _ => null,
+        };
     }
 
     /// <summary>The level files shipped with the game, by name ("classic_01"), in name order.</summary>

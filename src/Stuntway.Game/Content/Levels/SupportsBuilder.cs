@@ -27,6 +27,8 @@ public static class SupportsBuilder
         {
             var s = layout.At(d);
             if (s.Gap || layout.IsGap(d + 3f) || layout.IsGap(d - 3f)) continue;
+            // No pillar under a stretch that leans far from level (a loop's sides and top).
+            if (s.Up.Y < 0.9f) continue;
             var under = s.Position - s.Up * 0.6f;
             // Two legs under a wide road, one under a narrow bridge.
             float spread = s.Width > 7f ? s.Width * 0.3f : 0f;

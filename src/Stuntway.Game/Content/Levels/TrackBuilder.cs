@@ -40,6 +40,7 @@ public static class TrackBuilder
         BuildFinish(t, layout);
         BuildRespawnPoint(t, layout);
         StuntTriggers.Build(level, layout, t);
+        PieceBuilder.Build(t, layout);
         var path = BuildWaypoints(t, layout, level);
         var opponents = TrackOpponents.Build(level, layout, t, path);
         BuildCutScenes(root, layout, level, opponents);
@@ -52,7 +53,7 @@ public static class TrackBuilder
     /// <summary>Road and rails: static meshes, drawn from the batches, with coarser mesh colliders on the road layer.</summary>
     internal static void BuildRoad(Transform t, TrackLayout layout, LevelData level)
     {
-        var roadMesh = TrackMeshes.Road(layout);
+        var roadMesh = TrackMeshes.Road(layout, level.RailHeight);
         // The physics gets a coarser copy: straight runs merged into long spans, fewer contact tests a step.
         var colliderLayout = layout.ForColliders();
         var road = Child("Road", t, Layers.Road);
@@ -200,6 +201,8 @@ public static class TrackBuilder
     /// </summary>
     static float TargetSpeed(TrackLayout layout, float d)
     {
+        // A loop ahead: fast enough to stay on the road over the top (the bend of a loop is not a turn to slow for).
+        if (LoopAhead(layout, d) is { } loop) return LoopSpeed(loop.Piece.Radius);
         float turn = 0f;
         for (float k = 0; k < 24f; k += 4f)
         {
@@ -214,6 +217,19 @@ public static class TrackBuilder
         if (JumpAhead(layout, d)) kmh = Math.Max(kmh, 90f);
         return kmh;
     }
+
+    static PieceSpan? LoopAhead(TrackLayout layout, float d)
+    {
+        foreach (var p in layout.Pieces)
+            if (p.Type == PieceType.Loop && p.End > d && p.Start < d + 40f) return p;
+        return null;
+    }
+
+    /// <summary>
+    /// The speed (km/h) to enter a loop of a radius: at least the square root of 5 g r at the bottom
+    /// keeps the road pressing on the wheels over the top, plus a fifth for the climb's losses.
+    /// </summary>
+    internal static float LoopSpeed(float radius) => MathF.Sqrt(5f * 9.81f * radius) * 3.6f * 1.2f;
 
     static bool JumpAhead(TrackLayout layout, float d)
     {

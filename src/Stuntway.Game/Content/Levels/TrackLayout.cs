@@ -8,6 +8,12 @@ public readonly record struct TrackSample(float Distance, Vector3 Position, Vect
     public Quaternion Rotation => Stuntway.Engine.Core.EngineMath.LookRotation(Forward, Up);
 }
 
+/// <summary>Where one piece of a level lies along the centre line, in metres from the start.</summary>
+public readonly record struct PieceSpan(int Index, PieceType Type, PieceData Piece, float Start, float End)
+{
+    public bool Holds(float distance) => distance >= Start && distance < End;
+}
+
 /// <summary>
 /// The centre line of a level, walked piece by piece from the level's origin, heading along -Z
 /// (away from the world origin once the level is placed ahead of it). Samples are about 2 m apart.
@@ -16,10 +22,20 @@ public sealed class TrackLayout
 {
     const float Step = 2f;
     readonly List<TrackSample> samples;
+    readonly List<PieceSpan> spans;
 
-    TrackLayout(List<TrackSample> samples) => this.samples = samples;
+    TrackLayout(List<TrackSample> samples, List<PieceSpan> spans) { this.samples = samples; this.spans = spans; }
 
     public IReadOnlyList<TrackSample> Samples => samples;
+    /// <summary>Every piece with where it starts and ends along the road, in driving order.</summary>
+    public IReadOnlyList<PieceSpan> Pieces => spans;
+
+    /// <summary>The piece the road is made of at a distance, or null past the end.</summary>
+    public PieceSpan? PieceAt(float distance)
+    {
+        foreach (var p in spans) if (p.Holds(distance)) return p;
+        return null;
+    }
     public float Length => samples[^1].Distance;
 
     /// <summary>
@@ -29,10 +45,13 @@ public sealed class TrackLayout
     public TrackLayout ForColliders()
     {
         bool Gap(int i) => i >= 0 && i < samples.Count && samples[i].Gap;
+        // A span never crosses from one piece into the next: pieces such as the half-pipe draw
+        // their own cross-section, chosen by the piece under the span's middle.
+        bool PieceEdge(int i) => spans.Exists(p => MathF.Abs(p.Start - samples[i].Distance) < 1e-3f);
         var keep = Track.CollisionSamples.Keep(0, samples.Count - 1,
             i => (samples[i].Position - samples[i].Right * samples[i].Width / 2, samples[i].Position + samples[i].Right * samples[i].Width / 2),
-            i => Gap(i) || Gap(i - 1) || Gap(i + 1));
-        return new TrackLayout(keep.ConvertAll(i => samples[i]));
+            i => Gap(i) || Gap(i - 1) || Gap(i + 1) || PieceEdge(i));
+        return new TrackLayout(keep.ConvertAll(i => samples[i]), spans);
     }
 
     public static TrackLayout Compute(LevelData level)
@@ -41,12 +60,18 @@ public sealed class TrackLayout
         var pos = Vector3.Zero;
         float yaw = 0f, dist = 0f;
         list.Add(Make(0f, pos, yaw, 0f, 0f, level.RoadWidth, false));
-        foreach (var p in level.Pieces)
+        var spans = new List<PieceSpan>();
+        for (int index = 0; index < level.Pieces.Length; index++)
         {
+            var p = level.Pieces[index];
             float width = p.Type == PieceType.NarrowBridge ? p.Width : level.RoadWidth;
-            bool gap = p.Type == PieceType.JumpGap;
+            bool gap = TrackPieces.LeavesGap(p.Type);
+            float from = dist;
             switch (p.Type)
             {
+                case PieceType.Loop:
+                    pos = Loop(list, p.Radius, level.RoadWidth + 2f, pos, yaw, ref dist, width);
+                    break;
                 case PieceType.CurveLeft or PieceType.CurveRight or PieceType.BankedCurve:
                 {
                     float sign = p.Type == PieceType.CurveLeft || (p.Type == PieceType.BankedCurve && p.Direction == "left") ? -1f : 1f;
@@ -94,8 +119,35 @@ public sealed class TrackLayout
                     break;
                 }
             }
+            spans.Add(new PieceSpan(index, p.Type, p, from, dist));
         }
-        return new TrackLayout(list);
+        return new TrackLayout(list, spans);
+    }
+
+    /// <summary>
+    /// A vertical loop of a radius from the current point, drifting <paramref name="shift"/> metres to
+    /// the right on the way round so the road comes down beside where it went up. The road's up
+    /// points at the loop's centre all the way; the pen ends heading as it began.
+    /// </summary>
+    static Vector3 Loop(List<TrackSample> list, float radius, float shift, Vector3 start, float yaw, ref float dist, float width)
+    {
+        var f = Forward(yaw); var r = Right(yaw); var u = Vector3.UnitY;
+        float arc = MathF.Tau * radius;
+        int n = Math.Max(8, (int)MathF.Ceiling(arc / Step));
+        var pos = start;
+        for (int i = 1; i <= n; i++)
+        {
+            float a = MathF.Tau * i / n;
+            float drift = shift * (1f - MathF.Cos(a / 2f)) / 2f;
+            pos = start + f * radius * MathF.Sin(a) + u * radius * (1f - MathF.Cos(a)) + r * drift;
+            var fwd = Vector3.Normalize(f * radius * MathF.Cos(a) + u * radius * MathF.Sin(a) + r * shift / 4f * MathF.Sin(a / 2f));
+            var up = -f * MathF.Sin(a) + u * MathF.Cos(a);
+            up = Vector3.Normalize(up - fwd * Vector3.Dot(up, fwd));
+            var right = Vector3.Cross(fwd, up);
+            list.Add(new TrackSample(dist + arc * i / n, pos, fwd, right, up, width, false));
+        }
+        dist += arc;
+        return pos;
     }
 
     static Vector3 Forward(float yaw) => new(MathF.Sin(yaw), 0f, -MathF.Cos(yaw));

@@ -8,7 +8,7 @@ namespace Stuntway.Game.Content.Levels;
 /// <summary>Road and guard-rail meshes swept along a level's centre line; jump gaps stay open.</summary>
 public static class TrackMeshes
 {
-    const float Thickness = 0.6f;
+    internal const float Thickness = 0.6f;
 
     public sealed class Builder
     {
@@ -37,14 +37,17 @@ public static class TrackMeshes
 
     // The road's top takes its look from the road texture; the sides and underside sample a plain
     // texel of it and show their vertex colour.
-    static readonly Color32 Surface = new(255, 255, 255, 255);
-    static readonly Color32 Side = new(230, 128, 36, 255);
-    static readonly Color32 Under = new(120, 112, 120, 255);
+    internal static readonly Color32 Surface = new(255, 255, 255, 255);
+    internal static readonly Color32 Side = new(230, 128, 36, 255);
+    internal static readonly Color32 Under = new(120, 112, 120, 255);
     static readonly Color32 RailRed = new(210, 40, 40, 255);
     static readonly Color32 RailWhite = new(235, 235, 235, 255);
 
-    /// <summary>The driving surface with its side and underside faces (top faces up, the rest outward).</summary>
-    public static Mesh Road(TrackLayout layout)
+    /// <summary>
+    /// The driving surface with its side and underside faces (top faces up, the rest outward); a
+    /// half-pipe's stretch is swept with its walls (<see cref="HalfPipeMesh"/>) and ends at the rails' height.
+    /// </summary>
+    public static Mesh Road(TrackLayout layout, float railHeight = 0.8f)
     {
         var b = new Builder();
         var s = layout.Samples;
@@ -53,6 +56,11 @@ public static class TrackMeshes
             var p = s[i];
             var q = s[i + 1];
             if (p.Gap || q.Gap) continue;
+            if (layout.PieceAt((p.Distance + q.Distance) / 2) is { Type: PieceType.HalfPipe } pipe)
+            {
+                HalfPipeMesh.Section(b, p, q, pipe, railHeight);
+                continue;
+            }
             Vector3 pl = p.Position - p.Right * p.Width / 2, pr = p.Position + p.Right * p.Width / 2;
             Vector3 ql = q.Position - q.Right * q.Width / 2, qr = q.Position + q.Right * q.Width / 2;
             float v0 = p.Distance / p.Width, v1 = q.Distance / q.Width;
@@ -76,6 +84,8 @@ public static class TrackMeshes
             var p = s[i];
             var q = s[i + 1];
             if (p.Gap || q.Gap || height <= 0) continue;
+            // A half-pipe's walls take the rails' place.
+            if (layout.PieceAt((p.Distance + q.Distance) / 2) is { Type: PieceType.HalfPipe }) continue;
             var col = i % 2 == 0 ? RailRed : RailWhite;
             foreach (float side in new[] { -1f, 1f })
             {

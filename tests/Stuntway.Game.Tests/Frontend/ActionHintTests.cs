@@ -35,7 +35,7 @@ public sealed class ActionHintTests
         w.Prefs.SetString(KeyBindingStore.KeyOf(DriveAction.Respawn), "T,None");
         var gm = w.StartRace();
         string Hud() => w.Get<Text>("KeyHints").Value;
-        Assert.Equal("T RESPAWN   ESC / P PAUSE   C VIEW   SHIFT / R-SHIFT NITRO", Hud());
+        Assert.Equal("T RESPAWN   ESC / P PAUSE\nC VIEW   SHIFT / R-SHIFT NITRO", Hud());
 
         VehicleSettings.Of(w.World).Keys.Set(DriveAction.CameraView, 0, Key.V);
         w.Frames(1);
@@ -44,7 +44,7 @@ public sealed class ActionHintTests
         var input = w.World.Input;
         input.GamepadConnected = true;
         input.SetPadAxis(PadAxis.RightTrigger, 1f); w.Frames(1);
-        Assert.Equal("Y RESPAWN   START PAUSE   BACK VIEW   B / RB NITRO", Hud());
+        Assert.Equal("Y RESPAWN   START PAUSE\nBACK VIEW   B / RB NITRO", Hud());
         input.SetPadAxis(PadAxis.RightTrigger, 0f);
 
         input.SetPadButton(PadButton.Start, true); w.Frames(1);
@@ -57,5 +57,24 @@ public sealed class ActionHintTests
         // A key press hands the hints back to the keyboard.
         input.TapKey(Key.Down); w.Frames(1);
         Assert.Equal("V changes the view while driving.", w.Get<Text>("CameraHint").Value);
+    }
+
+    [Fact]
+    public void The_loading_tips_name_the_bound_keys_each_time_the_overlay_shows()
+    {
+        using var w = new GameWorld();
+        var keys = VehicleSettings.Of(w.World).Keys;
+        keys.Set(DriveAction.Nitro, 0, Key.N);
+        keys.Set(DriveAction.Nitro, 1, Key.None);
+        var overlay = new Stuntway.Engine.Core.GameObject("Overlay");
+        overlay.SetActive(false);
+        var ticker = overlay.AddComponent<Stuntway.Game.Frontend.TipsSystem>();
+        overlay.AddComponent<Stuntway.Game.Frontend.TipsOnShow>(s => { s.Ticker = ticker; s.Templates = ["Tip: hold {Nitro} for nitro.", ""]; });
+        overlay.SetActive(true); w.Frames(2);
+        Assert.Equal("Tip: hold N for nitro.", ticker.Tips[0]);
+        overlay.SetActive(false);
+        keys.Set(DriveAction.Nitro, 0, Key.M);
+        overlay.SetActive(true); w.Frames(2);
+        Assert.Equal("Tip: hold M for nitro.", ticker.Tips[0]);
     }
 }

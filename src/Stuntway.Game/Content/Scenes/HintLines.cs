@@ -13,8 +13,8 @@ namespace Stuntway.Game.Content.Scenes;
 /// </summary>
 static class HintLines
 {
-    /// <summary>The HUD's line under the respawn counter.</summary>
-    public const string Hud = "{Respawn} RESPAWN   {Pause} PAUSE   {CameraView} VIEW   {Nitro} NITRO";
+    /// <summary>The HUD's two lines under the respawn counter, clear of the level banner.</summary>
+    public const string Hud = "{Respawn} RESPAWN   {Pause} PAUSE\n{CameraView} VIEW   {Nitro} NITRO";
     /// <summary>The pause panel's line under the panel.</summary>
     public const string Pause = "{Pause} RESUME   {CameraView} CHANGES THE VIEW WHILE DRIVING";
     public const string Camera = "{CameraView} changes the view while driving.";

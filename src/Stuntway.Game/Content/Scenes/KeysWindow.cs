@@ -15,7 +15,7 @@ namespace Stuntway.Game.Content.Scenes;
 static class KeysWindow
 {
     const float RowTop = 300, RowStep = 68;
-    static readonly float[] KeyColumns = [-330, -70], PadColumns = [300, 560];
+    static readonly float[] KeyColumns = [-250, 10], PadColumns = [390, 650];
 
     public static void Build(Component root, Component optionsPanel)
     {
@@ -33,7 +33,7 @@ static class KeysWindow
             float y = RowTop - (int)action * RowStep;
             var t = UiFactory.Text(panel, "KeyLabel_" + action, KeysPage.Title(action), UiStyle.SmallSize, UiStyle.TextMuted, TextAnchor.MiddleLeft, V(330, 60));
             t.Bold = true;
-            t.At(-680, y);
+            t.At(-600, y);
             for (int s = 0; s < KeyBindings.Slots; s++)
             {
                 int slot = (int)action * 2 + s;
@@ -45,11 +45,11 @@ static class KeysWindow
         page.PadLabels = padLabels;
         float below = RowTop - KeyBindings.Actions.Count * RowStep;
         page.Warning = UiFactory.Text(panel, "KeysWarning", "", UiStyle.SmallSize, UiStyle.Gold, rectSize: V(1700, 50)).At(0, below - 10);
-        var conflicts = UiFactory.Text(panel, "KeysConflicts", "", UiStyle.SmallSize, UiStyle.Gold, rectSize: V(1700, 90)).At(0, below - 70);
+        var conflicts = UiFactory.Text(panel, "KeysConflicts", "", UiStyle.SmallSize, UiStyle.Gold, rectSize: V(1700, 70)).At(0, below - 62);
         conflicts.Wrap = true;
         page.Conflicts = conflicts;
-        Bound(panel, "ResetKeys", "RESET", page, nameof(KeysPage.ResetKeys), kind: ButtonKind.Danger, size: V(300, 90)).At(-200, -450);
-        var back = UiFactory.Button(panel, "CloseKeys", "BACK", ButtonKind.Neutral, V(300, 90)).At(200, -450);
+        Bound(panel, "ResetKeys", "RESET", page, nameof(KeysPage.ResetKeys), kind: ButtonKind.Danger, size: V(300, 90)).At(-200, -458);
+        var back = UiFactory.Button(panel, "CloseKeys", "BACK", ButtonKind.Neutral, V(300, 90)).At(200, -458);
         back.OnClick.AddListener(() => w.SetActive(false));
         back.IsBackButton = true;
         back.DefaultFocus = true;

@@ -63,6 +63,7 @@ public sealed class ScriptCommands
         // wait, a screenshot while it is still down); `key KEY SECONDS` lets go when its time is up.
         Add(new("hold", 1, 1, "hold KEY", (c, a) => { c.World.Input.SetKey(ParseKey(a[0])!.Value, true); return null; }, KnownKey));
         Add(new("release", 1, 1, "release KEY", (c, a) => { c.World.Input.SetKey(ParseKey(a[0])!.Value, false); return null; }, KnownKey));
+        Add(PadScriptCommand.Make());
         Add(new("dump-notices", 0, 0, "dump-notices", (c, _) =>
         {
             foreach (var n in c.World.Prefs.Notices) c.Out.WriteLine("notice: " + n.Notice);
@@ -82,7 +83,7 @@ public sealed class ScriptCommands
     /// <summary>The longest wait a script may ask for: a day of game time.</summary>
     public const double MaxSeconds = 24 * 60 * 60;
 
-    static string? SecondsError(string s) =>
+    internal static string? SecondsError(string s) =>
         !double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) ? $"'{TextLimit.Cut(s)}' is not a number of seconds"
         : v < 0 || v > MaxSeconds ? $"{TextLimit.Cut(s)} seconds is outside 0 to {MaxSeconds.ToString(CultureInfo.InvariantCulture)} (a day)"
         : null;

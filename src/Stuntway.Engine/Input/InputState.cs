@@ -26,7 +26,10 @@ public sealed class InputState
     readonly bool[] padHeld = new bool[PadButtonCount];
     readonly bool[] padWasHeld = new bool[PadButtonCount];
     readonly bool[] padDown = new bool[PadButtonCount];
+    readonly bool[] padBefore = new bool[PadButtonCount];
     readonly float[] padAxes = new float[6];
+    readonly float[] axesLastFrame = new float[6];
+    readonly float[] axesBefore = new float[6];
 
     Vector2 pointer;
     Vector2 lastPointer;
@@ -35,6 +38,9 @@ public sealed class InputState
     float scroll;
     float horizontal, vertical;
     float frameSeconds;
+
+    /// <summary>The device the player touched last: a key, a click or a mouse move say the keyboard, a pad press or push the gamepad.</summary>
+    public InputDevice LastDevice { get; set; } = InputDevice.Keyboard;
 
     /// <summary>Whether a gamepad is connected (the backend sets it).</summary>
     public bool GamepadConnected { get; set; }
@@ -105,18 +111,31 @@ public sealed class InputState
         for (int i = 0; i < PadButtonCount; i++)
         {
             padDown[i] = padHeld[i] && !padWasHeld[i];
+            padBefore[i] = padWasHeld[i];
             padWasHeld[i] = padHeld[i];
         }
+        Array.Copy(axesLastFrame, axesBefore, axesBefore.Length);
+        Array.Copy(padAxes, axesLastFrame, padAxes.Length);
         pointerDelta = pointer - lastPointer;
         lastPointer = pointer;
         scroll = scrollPending;
         scrollPending = 0;
         TypedText = typedPending;
         typedPending = "";
+        NoteDevice();
         // Smoothed axes move toward the raw value at a fixed rate, like a keyboard-driven stick.
         float step = deltaTime * 3f;
         horizontal = MoveAxis(horizontal, RawAxis("Horizontal"), step);
         vertical = MoveAxis(vertical, RawAxis("Vertical"), step);
+    }
+
+    void NoteDevice()
+    {
+        if (Array.IndexOf(down, true) > 0 || Array.IndexOf(pointerDown, true) >= 0 || pointerDelta != Vector2.Zero) LastDevice = InputDevice.Keyboard;
+        bool pushed = false;
+        for (int a = 0; a < padAxes.Length; a++)
+            pushed |= MathF.Abs(padAxes[a]) > 0.5f && MathF.Abs(axesBefore[a]) <= 0.5f;
+        if (pushed || Array.IndexOf(padDown, true) >= 0) LastDevice = InputDevice.Gamepad;
     }
 
     static float MoveAxis(float current, float target, float step)
@@ -143,6 +162,10 @@ public sealed class InputState
     public bool GetPadButton(PadButton b) => padHeld[(int)b];
     public bool GetPadButtonDown(PadButton b) => padDown[(int)b];
     public float GetPadAxis(PadAxis a) => padAxes[(int)a];
+    /// <summary>Whether the button was held in the last frame (a press's edge).</summary>
+    public bool GetPadButtonBefore(PadButton b) => padBefore[(int)b];
+    /// <summary>The axis as it stood in the last frame.</summary>
+    public float GetPadAxisBefore(PadAxis a) => axesBefore[(int)a];
 
     /// <summary>The named axes: "Horizontal", "Vertical" (smoothed), "Mouse X", "Mouse Y", "Mouse ScrollWheel".</summary>
     public float GetAxis(string name) => name switch

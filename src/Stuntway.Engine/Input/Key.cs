@@ -21,3 +21,6 @@ public enum PadButton
 
 /// <summary>Gamepad axes; sticks in -1..1 (up is +1 on the Y axes), triggers in 0..1.</summary>
 public enum PadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger }
+
+/// <summary>The two kinds of device the on-screen hints name: the keyboard (with the mouse) and the gamepad.</summary>
+public enum InputDevice { Keyboard, Gamepad }

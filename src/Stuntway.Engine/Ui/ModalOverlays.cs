@@ -21,6 +21,9 @@ public sealed class ModalOverlays
     /// <summary>Adds a layer by the question whether it is up now (asked on the main thread).</summary>
     public void Add(Func<bool> isShowing) => layers.Add(isShowing);
 
+    /// <summary>Takes a layer's question away again (its owner is gone).</summary>
+    public void Remove(Func<bool> isShowing) => layers.Remove(isShowing);
+
     /// <summary>A layer is up now.</summary>
     public bool IsShowing
     {

@@ -10,7 +10,7 @@ public static class PlayerInput
 {
     public static DriveInput Read(VehicleSettings settings, InputState input, float dt) => settings.ControllerType switch
     {
-        ControllerType.Gamepad => Gamepad(input),
+        ControllerType.Gamepad => Gamepad(input, settings.Keys),
         ControllerType.Mobile => Mobile(settings, input, dt),
         _ => Keyboard(input, settings.Keys),
     };
@@ -25,13 +25,17 @@ public static class PlayerInput
         return new DriveInput(gas, brake, steer, keys.Held(i, DriveAction.Handbrake), keys.Held(i, DriveAction.Nitro));
     }
 
-    /// <summary>Right trigger gas, left trigger brake, left stick steers, A handbrake, B or right bumper nitro.</summary>
-    public static DriveInput Gamepad(InputState i)
+    /// <summary>
+    /// The bound pad inputs; by default the right trigger accelerates, the left trigger brakes, the
+    /// left stick or the d-pad steers, A is the handbrake, B or the right bumper the nitro. A trigger
+    /// or stick keeps its analog value; a button reads as fully pressed.
+    /// </summary>
+    public static DriveInput Gamepad(InputState i, KeyBindings? keys = null)
     {
-        float steer = i.GetPadAxis(PadAxis.LeftX);
-        if (MathF.Abs(steer) < 0.1f) steer = 0;
-        return new DriveInput(Math.Clamp(i.GetPadAxis(PadAxis.RightTrigger), 0, 1), Math.Clamp(i.GetPadAxis(PadAxis.LeftTrigger), 0, 1),
-            steer, i.GetPadButton(PadButton.A), i.GetPadButton(PadButton.B) || i.GetPadButton(PadButton.RightBumper));
+        keys ??= new KeyBindings();
+        float steer = Math.Clamp(keys.PadAmount(i, DriveAction.SteerRight) - keys.PadAmount(i, DriveAction.SteerLeft), -1f, 1f);
+        return new DriveInput(keys.PadAmount(i, DriveAction.Accelerate), keys.PadAmount(i, DriveAction.Brake), steer,
+            keys.PadAmount(i, DriveAction.Handbrake) > PadInputs.PressedAt, keys.PadAmount(i, DriveAction.Nitro) > PadInputs.PressedAt);
     }
 
     static DriveInput Mobile(VehicleSettings s, InputState input, float dt)

@@ -40,6 +40,7 @@ public sealed class VehicleSettings
     VehicleSettings(World world)
     {
         Autopilot.Install(world);
+        KeySteering.Install(world);
     }
 
     internal void Register(VehicleController v) => playerVehicle = v;

@@ -9,6 +9,8 @@ namespace Stuntway.Game.Frontend;
 public sealed class TipsOnShow : Behaviour
 {
     public TipsSystem? Ticker;
+    /// <summary>The tips with actions in braces; when set, the ticker gets them filled with the current key hints on each showing.</summary>
+    public string[] Templates = [];
     bool pending;
 
     protected override void OnEnable() => pending = true;
@@ -17,7 +19,9 @@ public sealed class TipsOnShow : Behaviour
     {
         if (!pending) return;
         pending = false;
-        Ticker?.StartTipCycle();
+        if (Ticker is null) return;
+        if (Templates.Length > 0) Ticker.Tips = Array.ConvertAll(Templates, Options.ActionHint.Fill);
+        Ticker.StartTipCycle();
     }
 
     protected override void OnDisable()

@@ -18,5 +18,6 @@ public static class GamePlayCommands
             return null;
         }, a => int.TryParse(a[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var m) && m is >= 0 and <= 3 ? null : $"'{a[0]}' is not a mode (0 to 3)"));
         Autopilot.RegisterScriptCommand(world);
+        KeySteering.RegisterScriptCommand(world);
     }
 }

@@ -30,6 +30,8 @@ public static partial class GamePlayScene
         var lifeBadge = UiFactory.Badge(hud, "LifeBadge", GameArt.Icon("respawn"), "3", out var lifeTxt, V(220, 90), UiStyle.RedDeep.WithAlpha(0.9f));
         lifeBadge.RectTransform.Place(V(0, 1), V(40, -146), V(220, 90));
         lifeTxt.GameObject.Name = "LifeCountText";
+        HintLines.Add(hud, "KeyHints", HintLines.Hud, UiStyle.SmallSize, TextAnchor.UpperLeft, V(520, 84), UiStyle.TextLight, outlined: true)
+            .RectTransform.Place(V(0, 1), V(44, -248), V(520, 84), V(0, 1));
         var pauseBtn = UiFactory.IconButton(hud, "PauseBtn", GameArt.Icon("pause"), ButtonKind.Secondary, 120);
         pauseBtn.RectTransform.Place(V(1, 1), V(-40, -30), V(120, 120));
         var respawnBtn = UiFactory.IconButton(hud, "RespawnBtn", GameArt.Icon("respawn"), ButtonKind.Primary, 120);

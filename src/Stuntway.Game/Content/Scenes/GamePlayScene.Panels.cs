@@ -72,6 +72,8 @@ public static partial class GamePlayScene
             }
         }
         Buttons(panels.Pause, 190, ("Resume", "RESUME", ButtonKind.Confirm, "play"), ("Restart", "RESTART", ButtonKind.Primary, "restart"), ("MainMenu", "MAIN MENU", ButtonKind.Secondary, "home"));
+        HintLines.Add(panels.Pause.Panel, "PauseHints", HintLines.Pause, UiStyle.SmallSize, TextAnchor.MiddleCenter, V(1100, 50), UiStyle.TextLight, outlined: true)
+            .RectTransform.Place(V(0.5f, 0), V(0, -30), V(1100, 50), V(0.5f, 1));
         OptionsWindow.Build(panels.Pause.Backdrop, panels.Pause.Panel, inLevel: true).RectTransform.Place(V(1, 1), V(-80, -80), V(100, 100));
         Buttons(panels.Complete, 480, ("Next", "NEXT", ButtonKind.Confirm, "play"));
         var restartC = UiFactory.IconButton(panels.Complete.Panel, "Restart", GameArt.Icon("restart"), ButtonKind.Primary, 110);

@@ -56,7 +56,7 @@ public sealed class LevelHud : Behaviour
         var settings = VehicleSettings.Current;
         var input = World.Current.Input;
         if (settings.ControllerType is ControllerType.Mobile or ControllerType.Gamepad)
-            settings.ControllerType = PadInUse(input) ? ControllerType.Gamepad : ControllerType.Mobile;
+            settings.ControllerType = PadInUse(input, settings.Keys) ? ControllerType.Gamepad : ControllerType.Mobile;
 
         var m = settings.Mobile;
         // The keyboard works the on-screen controls through the player's bindings.
@@ -83,10 +83,16 @@ public sealed class LevelHud : Behaviour
         if (TiltMarker != null) TiltMarker.AnchoredPosition = new Vector2(m.Tilt * TiltTravel, 0);
     }
 
-    /// <summary>A connected pad whose stick, triggers or drive buttons are being used.</summary>
-    static bool PadInUse(InputState i) => i.GamepadConnected &&
-        (MathF.Abs(i.GetPadAxis(PadAxis.LeftX)) > 0.15f || i.GetPadAxis(PadAxis.RightTrigger) > 0.05f || i.GetPadAxis(PadAxis.LeftTrigger) > 0.05f
-         || i.GetPadButton(PadButton.A) || i.GetPadButton(PadButton.B) || i.GetPadButton(PadButton.RightBumper));
+    static readonly DriveAction[] PadDriving = [DriveAction.Accelerate, DriveAction.Brake, DriveAction.SteerLeft, DriveAction.SteerRight, DriveAction.Handbrake, DriveAction.Nitro];
+
+    /// <summary>A connected pad whose bound driving inputs (stick, triggers, buttons) are being used.</summary>
+    static bool PadInUse(InputState i, KeyBindings bound)
+    {
+        if (!i.GamepadConnected) return false;
+        foreach (var a in PadDriving)
+            if (bound.PadAmount(i, a) > 0.05f) return true;
+        return false;
+    }
 
     static bool Held(Button? b) => b != null && b.IsActiveAndEnabled && b.IsPressed;
 

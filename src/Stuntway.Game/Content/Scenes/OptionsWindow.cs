@@ -42,7 +42,7 @@ static class OptionsWindow
         (page.FovSlider, page.FovValue) = Row(panel, "FieldOfView", "VIEW", OptionValues.MinFov, OptionValues.MaxFov, 370, 80, page.SetFieldOfView);
         page.ShakeToggle = Switch(panel, "Shake", "CAMERA SHAKE", 370, -40, page.SetShake);
         page.BlurToggle = Switch(panel, "SpeedBlur", "SPEED BLUR", 370, -140, page.SetSpeedBlur);
-        Hint(panel, "CameraHint", "C changes the view while driving.", 370, -230);
+        HintLines.Add(panel, "CameraHint", HintLines.Camera, UiStyle.SmallSize, TextAnchor.MiddleCenter, V(640, 90)).At(370, -230);
 
         var back = Bound(panel, "CloseOptions", "BACK", page, nameof(OptionsPage.Close), kind: ButtonKind.Neutral, size: V(300, 100)).At(0, -360);
         back.IsBackButton = true;

@@ -8,14 +8,17 @@ namespace Stuntway.Game.Content.Scenes;
 /// <summary>The tip ticker of the loading overlays, with the game's driving tips.</summary>
 static class TipsPanel
 {
-    /// <summary>The last entry is never drawn; it closes the list so every real tip can come up.</summary>
+    /// <summary>
+    /// The last entry is never drawn; it closes the list so every real tip can come up. Actions in
+    /// braces are filled with their current keys or pad inputs each time the overlay shows.
+    /// </summary>
     public static readonly string[] Tips =
     [
-        "Tip: hold Shift for nitro, and save it for the long straights.",
+        "Tip: hold {Nitro} for nitro, and save it for the long straights.",
         "Tip: gems are worth 100 coins each. Grab them all!",
         "Tip: checkpoints move your respawn point forward.",
         "Tip: in Arena mode, ram the enemy cars from behind.",
-        "Tip: tap the handbrake (Space) to swing round tight corners.",
+        "Tip: tap the handbrake ({Handbrake}) to swing round tight corners.",
         "Tip: claim your daily reward on the main menu every day.",
         "Tip: watch a video on the main menu for 1000 free coins.",
         "",
@@ -36,7 +39,7 @@ static class TipsPanel
             t.NextTipTime = 2.5f;
         });
         // The ticker runs whenever its overlay is on screen.
-        parent.GameObject.AddComponent<TipsOnShow>(s => s.Ticker = tips);
+        parent.GameObject.AddComponent<TipsOnShow>(s => { s.Ticker = tips; s.Templates = Tips; });
         return tips;
     }
 }

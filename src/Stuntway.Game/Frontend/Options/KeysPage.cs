@@ -6,33 +6,64 @@ using Stuntway.Engine.Vehicles;
 namespace Stuntway.Game.Frontend.Options;
 
 /// <summary>
-/// The keys page: two key buttons per driving action. Pressing one waits for the next key (Escape
-/// closes the page and leaves the slot as it was, Delete empties it); a key another action also uses is bound and the
-/// page says so. <see cref="ResetKeys"/> brings the defaults back.
+/// The bindings page: two key buttons and two pad buttons per driving action. Pressing one waits for
+/// the next key (or pad button, trigger or stick push); while it waits the page has the input to
+/// itself, so Enter, the arrows and the pad's A and B can be bound too. Escape leaves the slot as it
+/// was, Delete empties it. A key or pad input two actions share is bound all the same: its slots show
+/// in gold and the page names every clash. <see cref="ResetKeys"/> brings the defaults back.
 /// </summary>
 public sealed class KeysPage : Behaviour
 {
-    /// <summary>The buttons' labels, action by action, slot by slot.</summary>
+    /// <summary>The key buttons' labels, action by action, slot by slot (the action's number times two plus the slot).</summary>
     public Text?[] SlotLabels = [];
+    /// <summary>The pad buttons' labels, numbered the same way.</summary>
+    public Text?[] PadLabels = [];
     public Text? Warning;
+    /// <summary>The standing list of clashes under the table.</summary>
+    public Text? Conflicts;
+    public Color LabelColor = Color.White, ClashColor = new(1f, 0.8f, 0.2f, 1f);
 
     int listening = -1;
-    bool armed;
+    bool listeningPad, armed;
+    Func<bool>? takesInput;
 
     KeyBindings Keys => VehicleSettings.Current.Keys;
 
-    protected override void OnEnable() { listening = -1; Show(); }
+    /// <summary>A slot waits for its key or pad input.</summary>
+    public bool IsListening => listening >= 0;
 
-    // Escape also closes the page (its back button): the slot keeps its key.
-    protected override void OnDisable() { listening = -1; Say(""); }
+    protected override void OnEnable()
+    {
+        listening = -1;
+        var page = this;
+        takesInput = () => !page.IsDestroyed && page.IsActiveAndEnabled && page.IsListening;
+        ModalOverlays.Of(World.Current).Add(takesInput);
+        Show();
+    }
+
+    protected override void OnDisable()
+    {
+        listening = -1;
+        if (takesInput is not null) ModalOverlays.Of(World.Current).Remove(takesInput);
+        takesInput = null;
+        Say("");
+    }
 
     /// <summary>Waits for the next key for a slot: the action's number times two plus the slot.</summary>
-    public void Listen(int slot)
+    public void Listen(int slot) => Wait(slot, pad: false, "Press a key (Delete empties the slot, Esc keeps it).");
+
+    /// <summary>Waits for the next pad button, trigger or stick push for a slot, numbered as the keys.</summary>
+    public void ListenPad(int slot) => Wait(slot, pad: true, "Press a pad button, pull a trigger or push a stick (Delete empties, Esc keeps).");
+
+    void Wait(int slot, bool pad, string prompt)
     {
+        if (slot < 0 || slot >= KeyBindings.Actions.Count * KeyBindings.Slots) return;
         listening = slot;
-        armed = false; // the key that pressed the button is not the new key
-        if (slot < SlotLabels.Length && SlotLabels[slot] != null) SlotLabels[slot]!.Value = "...";
-        Say("Press a key (Delete empties the slot, Esc keeps it and closes).");
+        listeningPad = pad;
+        armed = false; // the key or button that pressed this button is not the new binding
+        var labels = pad ? PadLabels : SlotLabels;
+        if (slot < labels.Length && labels[slot] != null) labels[slot]!.Value = "...";
+        Say(prompt);
     }
 
     public void ResetKeys()
@@ -40,22 +71,43 @@ public sealed class KeysPage : Behaviour
         KeyBindingStore.Reset(Keys);
         listening = -1;
         Show();
-        Say("Keys back to their defaults.");
+        Say("Keys and pad back to their defaults.");
     }
 
     /// <summary>Binds a key to the slot being listened for; answers the warning shown.</summary>
     public string Bind(Key key)
     {
         if (listening < 0) return "";
-        var action = KeyBindings.Actions[listening / 2];
-        int slot = listening % 2;
+        var (action, slot) = (KeyBindings.Actions[listening / 2], listening % 2);
+        bool pad = listeningPad;
         listening = -1;
         if (key == Key.Escape) { Show(); return Say(""); }
+        if (pad) return BindPad(action, slot, key == Key.Delete ? PadInput.None : Keys.GetPad(action, slot));
         if (key == Key.Delete) key = Key.None;
         Keys.Set(action, slot, key);
+        return Stored(Keys.OtherActionOf(key, action) is { } other ? $"{ActionHint.KeyName(key)} also drives {Title(other)}." : "");
+    }
+
+    /// <summary>Binds a pad input to the slot being listened for (or the one given); answers the warning shown.</summary>
+    public string BindPad(PadInput pad)
+    {
+        if (listening < 0 || !listeningPad) return "";
+        var (action, slot) = (KeyBindings.Actions[listening / 2], listening % 2);
+        listening = -1;
+        return BindPad(action, slot, pad);
+    }
+
+    string BindPad(DriveAction action, int slot, PadInput pad)
+    {
+        Keys.SetPad(action, slot, pad);
+        return Stored(Keys.OtherActionOf(pad, action) is { } other ? $"{ActionHint.PadName(pad)} also drives {Title(other)}." : "");
+    }
+
+    string Stored(string warning)
+    {
         KeyBindingStore.Save(Keys);
         Show();
-        return Keys.OtherActionOf(key, action) is { } other ? Say($"{key} also drives {Title(other)}.") : Say("");
+        return Say(warning);
     }
 
     protected override void Update()
@@ -63,8 +115,12 @@ public sealed class KeysPage : Behaviour
         if (listening < 0) return;
         if (!armed) { armed = true; return; }
         var input = World.Current.Input;
+        // The press that binds is this page's alone: the level must not also pause on an Escape.
         foreach (var key in Enum.GetValues<Key>())
-            if (key != Key.None && input.GetKeyDown(key)) { Bind(key); return; }
+            if (key != Key.None && input.GetKeyDown(key)) { Bind(key); ModalOverlays.Of(World.Current).TakeInput(); return; }
+        if (!listeningPad) return;
+        foreach (var pad in PadInputs.All)
+            if (PadInputs.Down(input, pad)) { BindPad(pad); ModalOverlays.Of(World.Current).TakeInput(); return; }
     }
 
     void Show()
@@ -73,8 +129,33 @@ public sealed class KeysPage : Behaviour
             for (int s = 0; s < KeyBindings.Slots; s++)
             {
                 int i = (int)action * 2 + s;
-                if (i < SlotLabels.Length && SlotLabels[i] != null) SlotLabels[i]!.Value = KeyName(Keys.Get(action, s));
+                Label(SlotLabels, i, ActionHint.KeyName(Keys.Get(action, s)), Keys.KeyClashes(action, s));
+                Label(PadLabels, i, ActionHint.PadName(Keys.GetPad(action, s)), Keys.PadClashes(action, s));
             }
+        if (Conflicts != null) Conflicts.Value = ConflictLine(Keys);
+    }
+
+    void Label(Text?[] labels, int i, string text, bool clash)
+    {
+        if (i >= labels.Length || labels[i] is not { } label) return;
+        label.Value = text;
+        label.Color = clash ? ClashColor : LabelColor;
+    }
+
+    /// <summary>Every key and pad input that drives more than one action, with the actions ("" when none clash).</summary>
+    public static string ConflictLine(KeyBindings keys)
+    {
+        var clashes = new List<string>();
+        void Note(string name, IEnumerable<DriveAction> actions)
+        {
+            var list = actions.Distinct().ToList();
+            if (list.Count > 1) clashes.Add($"{name}: {string.Join(" + ", list.Select(Title))}");
+        }
+        foreach (var key in Enum.GetValues<Key>())
+            if (key != Key.None) Note(ActionHint.KeyName(key), KeyBindings.Actions.Where(a => keys.Get(a, 0) == key || keys.Get(a, 1) == key));
+        foreach (var pad in PadInputs.All)
+            Note(ActionHint.PadName(pad), KeyBindings.Actions.Where(a => keys.GetPad(a, 0) == pad || keys.GetPad(a, 1) == pad));
+        return clashes.Count == 0 ? "" : "Used twice: " + string.Join("   ", clashes);
     }
 
     string Say(string text)
@@ -83,12 +164,11 @@ public sealed class KeysPage : Behaviour
         return text;
     }
 
-    static string KeyName(Key key) => key == Key.None ? "-" : key.ToString().ToUpperInvariant();
-
     public static string Title(DriveAction action) => action switch
     {
         DriveAction.SteerLeft => "STEER LEFT",
         DriveAction.SteerRight => "STEER RIGHT",
+        DriveAction.CameraView => "CAMERA VIEW",
         _ => action.ToString().ToUpperInvariant(),
     };
 }

@@ -8,7 +8,7 @@ namespace Stuntway.Game.Frontend.Options;
 /// <summary>
 /// Puts the stored options into effect: the three volumes into the mixer when the scene starts and,
 /// in a level (<see cref="DriveCamera"/>), the camera view, field of view, shake and speed blur into the
-/// car camera, with C cycling the view. The settings' music and sound switches stay in the mixer's own
+/// car camera, with the camera-view key (C by default) cycling the view. The settings' music and sound switches stay in the mixer's own
 /// "music" and "sound" parameters, so a switched-off group stays silent whatever its slider says.
 /// </summary>
 public sealed class OptionsApplier : Behaviour
@@ -22,7 +22,7 @@ public sealed class OptionsApplier : Behaviour
 
     protected override void Update()
     {
-        if (!DriveCamera || !Input.GetKeyDown(Key.C)) return;
+        if (!DriveCamera || !VehicleSettings.Current.Keys.Pressed(World.Current.Input, DriveAction.CameraView)) return;
         OptionValues.CameraMode = (OptionValues.CameraMode + 1) % OptionValues.CameraModes;
         OptionValues.Save();
         ApplyCamera();

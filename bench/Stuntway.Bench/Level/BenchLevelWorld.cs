@@ -16,9 +16,9 @@ internal sealed class BenchLevelWorld : IDisposable
 
     public World World { get; }
 
-    public BenchLevelWorld(int level)
+    public BenchLevelWorld(int level, int seed = 1)
     {
-        World = new World(new PreferenceStore(new MemoryPreferenceBackend()));
+        World = new World(new PreferenceStore(new MemoryPreferenceBackend()), seed);
         World.Log.Enabled = false;
         ServiceFolder.Of(World).Path = folder.FullName;
         AnalyticsService.Of(World).DependencyCheckSeconds = 0;

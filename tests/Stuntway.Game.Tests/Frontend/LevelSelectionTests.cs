@@ -6,6 +6,7 @@ using Stuntway.Game.Frontend;
 using Stuntway.Game.Services;
 using Stuntway.Game.State;
 using Stuntway.Game.Tests.Level;
+using Stuntway.Game.Content.Levels;
 
 namespace Stuntway.Game.Tests.Frontend;
 
@@ -46,10 +47,15 @@ public class LevelSelectionTests
         Assert.All(buttons.Take(open), b => Assert.True(b.Interactable));
     }
 
+    public static TheoryData<int, int> ShownPerMode() => new()
+    {
+        { 0, LevelCatalog.ClassicLevels.Count },
+        { 1, LevelCatalog.ProLevels.Count },
+        { 3, 0 },
+    };
+
     [Theory]
-    [InlineData(0, 18)]
-    [InlineData(1, 8)]
-    [InlineData(3, 0)]
+    [MemberData(nameof(ShownPerMode))]
     public void A_mode_shows_as_many_level_buttons_as_it_has_levels(int mode, int shown)
     {
         using var w = new GameWorld();

@@ -1,16 +1,22 @@
 using Stuntway.Engine.Ui;
 using Stuntway.Game.State;
+using Stuntway.Game.Content.Levels;
 
 namespace Stuntway.Game.Tests.Level;
 
 /// <summary>Every text of a level shows the level that is being played.</summary>
 public class LevelBannerTests
 {
+    public static TheoryData<int?, int> StoredAndShown() => new()
+    {
+        { null, 1 },  // a fresh install started at the level: the first-run defaults are written as the scene loads
+        { 1, 2 },
+        { 999, LevelCatalog.ClassicLevels.Count },  // past the last Classic level: the last one
+        { -4, 1 },
+    };
+
     [Theory]
-    [InlineData(null, 1)]   // a fresh install started at the level: the first-run defaults are written as the scene loads
-    [InlineData(1, 2)]
-    [InlineData(999, 18)]  // past the last of the 18 Classic levels: the last one
-    [InlineData(-4, 1)]
+    [MemberData(nameof(StoredAndShown))]
     public void The_start_banner_and_the_corner_show_the_level_played(int? stored, int shown)
     {
         using var w = new GameWorld(firstRunDefaults: false);

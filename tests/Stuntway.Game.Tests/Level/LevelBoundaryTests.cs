@@ -1,4 +1,5 @@
 using Stuntway.Engine.Core;
+using Stuntway.Game.Content.Levels;
 using Stuntway.Game.Frontend;
 using Stuntway.Game.Level;
 using Stuntway.Game.State;
@@ -9,10 +10,15 @@ namespace Stuntway.Game.Tests.Level;
 /// <summary>The level rules where real play reaches their edges: stored indices, the arena target, opponents, the skipped cut scene.</summary>
 public class LevelBoundaryTests
 {
+    public static TheoryData<int, int> LastLevels()
+    {
+        int last = LevelCatalog.ClassicLevels.Count - 1;
+        // stored level, level started: the last one, and one past it as the last level's next button leaves it
+        return new TheoryData<int, int> { { last, last }, { last + 1, last } };
+    }
+
     [Theory]
-    // stored level, level started (the Classic scene has eighteen)
-    [InlineData(17, 17)]
-    [InlineData(18, 17)] // one past the last, as the last level's next button leaves it
+    [MemberData(nameof(LastLevels))]
     public void The_stored_level_at_or_past_the_count_starts_the_last_level(int stored, int started)
     {
         using var w = new GameWorld();

@@ -7,6 +7,7 @@ using Stuntway.Game.State;
 using Stuntway.Game.Track;
 using Stuntway.Engine.Ui;
 using Stuntway.Game.Services;
+using Stuntway.Game.Content.Levels;
 
 namespace Stuntway.Game.Tests.Level;
 
@@ -170,10 +171,19 @@ public class OutcomeTests
         Assert.Equal(1, GameManager.Instance!.CurrentLevelNum);
     }
 
+    public static TheoryData<int, int, int, string, bool, bool, int> LastLevels()
+    {
+        int classic = LevelCatalog.ClassicLevels.Count - 1, pro = LevelCatalog.ProLevels.Count - 1;
+        return new()
+        {
+            { 0, classic, 0, "02_ModesAndLevels", true, false, classic },  // last Classic level
+            { 1, pro, 0, "01_PlayerSelection", false, false, pro },        // last Pro level
+            { 2, 0, 0, "02_ModesAndLevels", true, false, 0 },              // Multiplayer
+        };
+    }
+
     [Theory]
-    [InlineData(0, 17, 0, "02_ModesAndLevels", true, false, 17)]  // last Classic level
-    [InlineData(1, 7, 0, "01_PlayerSelection", false, false, 7)] // last Pro level
-    [InlineData(2, 0, 0, "02_ModesAndLevels", true, false, 0)]  // Multiplayer
+    [MemberData(nameof(LastLevels))]
     public void Next_after_the_last_level_leads_to_the_screen_of_the_mode(int mode, int level, int garage, string screen, bool direct, bool fromPlay, int storedLevel)
     {
         using var w = new GameWorld();

@@ -6,6 +6,7 @@ using Stuntway.Game.State;
 using Stuntway.Game.Track;
 using Stuntway.Engine.Ui;
 using Stuntway.Game.Services;
+using Stuntway.Game.Content.Levels;
 
 namespace Stuntway.Game.Tests.Level;
 
@@ -39,10 +40,15 @@ public class StartUpTests
         Assert.Same(gm.Transform, gm.LevelObject.Transform.Parent);
     }
 
+    public static TheoryData<int, int, int, int, string> OutsideTheLists() => new()
+    {
+        { 40, 0, LevelCatalog.ClassicLevels.Count - 1, 0, "CurrentLevel" },
+        { -3, 0, 0, 0, "CurrentLevel" },
+        { 0, 9, 0, 2, "SelectedPlayer" },
+    };
+
     [Theory]
-    [InlineData(40, 0, 17, 0, "CurrentLevel")]
-    [InlineData(-3, 0, 0, 0, "CurrentLevel")]
-    [InlineData(0, 9, 0, 2, "SelectedPlayer")]
+    [MemberData(nameof(OutsideTheLists))]
     public void A_stored_level_or_car_outside_its_list_starts_the_nearest_one_and_says_so(int level, int car, int expectLevel, int expectCar, string key)
     {
         using var w = new GameWorld();

@@ -178,18 +178,23 @@ public static partial class ModesAndLevelsScene
         return page;
     }
 
-    /// <summary>The first layout: a grid of numbered tiles, six to a row.</summary>
+    /// <summary>
+    /// The first layout: a grid of numbered tiles, six to a row; a longer list gets up to eight
+    /// smaller tiles a row, so three rows still fit under the title.
+    /// </summary>
     static void BuildGrid(RectTransform root, LevelSelection screen, Sprite locked)
     {
         var page = LevelPage(root, "LevelsPanel1", screen, "CHOOSE A LEVEL", "ToRoad", "ROAD VIEW", 1);
         screen.LevelsPanel1 = page.GameObject;
         int n = ButtonCount;
-        int rows = (n + 5) / 6;
+        int columns = Math.Clamp((n + 2) / 3, 6, 8);
+        int rows = (n + columns - 1) / columns;
+        float size = columns > 6 ? 180f : 190f, step = columns > 6 ? 215f : 230f;
         for (int i = 0; i < n; i++)
         {
-            var b = LevelButton(page, "LevelButtons1_" + Dec(i), i, screen, locked, 190);
-            int col = i % 6, row = i / 6;
-            b.RectTransform.Place(V(0.5f, 0.5f), V((col - 2.5f) * 230f, ((rows - 1) / 2f - row) * 230f - 60f), V(190, 190));
+            var b = LevelButton(page, "LevelButtons1_" + Dec(i), i, screen, locked, size);
+            int col = i % columns, row = i / columns;
+            b.RectTransform.Place(V(0.5f, 0.5f), V((col - (columns - 1) / 2f) * step, ((rows - 1) / 2f - row) * step - 60f), V(size, size));
             screen.LevelButtons1.Add(b);
         }
     }

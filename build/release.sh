@@ -7,7 +7,9 @@
 #
 # The archives land in artifacts/release/ as stuntway-VERSION-RID.tar.gz (.zip for Windows). The
 # version is the one in Directory.Build.props. The raylib package ships no Linux ARM library: set
-# RAYLIB_LINUX_ARM64 to a libraylib.so built for that platform, or that archive is not made.
+# RAYLIB_LINUX_ARM64 to a libraylib.so of raylib 5.5 built for that platform (build/raylib-arm64.sh
+# makes one from raylib's source), or that archive is not made: skipped with a line when it is only
+# one of the defaults, a failure when it was named.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$(pwd)
@@ -37,7 +39,22 @@ native_of() {
   esac
 }
 
-made=(); missing=()
+# A library supplied for Linux on ARM must be raylib 5.5 as the binding calls it: every function the
+# binding names that the package's own linux-x64 library (the same raylib) exports must be there
+# (raylib 6.0 lacks seven of the 828). Names only: it cannot see a changed struct, so build it from
+# raylib 5.5's own source.
+binding=$packages/raylib-cs/$(sed -n 's:.*Include="Raylib-cs" Version="\([^"]*\)".*:\1:p' Directory.Packages.props)
+exported() { readelf --dyn-syms -W "$1" | awk '$4 == "FUNC" && $7 != "UND" { sub(/@.*/, "", $8); print $8 }' | sort -u; }
+check_arm64_native() {
+  local lib=$1 machine lacking
+  machine=$(readelf -h "$lib" 2>/dev/null | sed -n 's/^ *Machine: *//p')
+  [ "$machine" = AArch64 ] || { echo "is not a library for 64-bit ARM (${machine:-not an ELF file})"; return 1; }
+  lacking=$(comm -23 <(comm -12 <(exported "$binding/runtimes/linux-x64/native/libraylib.so") <(strings -n 3 "$binding/lib/net8.0/Raylib-cs.dll" | sort -u)) \
+                     <(exported "$lib") | tr '\n' ' ')
+  [ -z "$lacking" ] || { echo "is not raylib 5.5 as Raylib-cs binds it: it lacks ${lacking% }"; return 1; }
+}
+
+made=(); missing=(); skipped=()
 for rid in "${rids[@]}"; do
   name="stuntway-$version-$rid"
   dir="$stage/$name"
@@ -45,8 +62,13 @@ for rid in "${rids[@]}"; do
   extra_native=""
   if [ "$rid" = linux-arm64 ]; then
     extra_native="${RAYLIB_LINUX_ARM64:-}"
-    if [ -z "$extra_native" ] || [ ! -f "$extra_native" ]; then
-      echo "$name: not made: the raylib package has no $native for $rid (set RAYLIB_LINUX_ARM64)"
+    if [ -z "$extra_native" ]; then
+      echo "$name: not made: the Raylib-cs package has no $native for $rid; set RAYLIB_LINUX_ARM64 to a raylib 5.5 library for 64-bit ARM (build/raylib-arm64.sh makes one)"
+      if [ $# -gt 0 ]; then missing+=("$rid"); else skipped+=("$rid"); fi
+      continue
+    fi
+    if [ ! -f "$extra_native" ] || ! why=$(check_arm64_native "$extra_native"); then
+      echo "$name: not made: RAYLIB_LINUX_ARM64 ($extra_native) ${why:-does not exist}"
       missing+=("$rid"); continue
     fi
   fi
@@ -62,7 +84,8 @@ for rid in "${rids[@]}"; do
   fi
 
   mkdir -p "$dir/licences"
-  cp build/NOTICES.txt "$dir/licences/"
+  cp build/NOTICES.txt build/licences/*.txt "$dir/licences/"
+  cp LICENSE "$dir/licences/LICENSE.txt"
   cp src/Stuntway.Desktop/Fonts/LICENSE-DejaVu.txt "$dir/licences/"
   cp "$dotnet_root/LICENSE.txt" "$dir/licences/LICENSE-dotnet.txt"
   cp "$dotnet_root/ThirdPartyNotices.txt" "$dir/licences/ThirdPartyNotices-dotnet.txt"
@@ -87,15 +110,27 @@ for rid in "${rids[@]}"; do
 
   # What the game needs to start and what the licences ask for, checked in the archive itself.
   need=()
-  for f in "$exe" "$native" Raylib-cs.dll stuntway.dll Stuntway.Game.dll Content/Data/ads.json \
+  for f in "$exe" "$native" Raylib-cs.dll stuntway.dll stuntway.r2r.dll Stuntway.Game.dll Content/Data/ads.json \
            Fonts/DejaVuSans.ttf Fonts/DejaVuSans-Bold.ttf; do need+=("$bin$f"); done
-  need+=(licences/NOTICES.txt licences/LICENSE-DejaVu.txt licences/LICENSE-dotnet.txt licences/LICENSE-Jitter2.txt)
+  need+=(licences/NOTICES.txt licences/LICENSE.txt licences/LICENSE-raylib.txt licences/LICENSE-Raylib-cs.txt
+         licences/LICENSE-DejaVu.txt licences/LICENSE-dotnet.txt licences/LICENSE-Jitter2.txt)
   case "$rid" in
     linux-*) need+=(stuntway.desktop install.sh icons/stuntway-256.png icons/stuntway-16.png) ;;
     osx-*) need+=(Stuntway.app/Contents/Info.plist Stuntway.app/Contents/Resources/stuntway.icns) ;;
   esac
   absent=()
   for f in "${need[@]}"; do grep -qx "$name/$f" <<<"$list" || absent+=("$f"); done
+  # The executable and the native library must be built for the archive's platform.
+  case "$rid" in
+    linux-x64) kind="ELF 64-bit.*x86-64" ;; linux-arm64) kind="ELF 64-bit.*ARM aarch64" ;;
+    win-x64) kind="PE32\+ executable.*x86-64|PE32\+.*DLL.*x86-64" ;; osx-arm64) kind="Mach-O 64-bit.*arm64" ;;
+  esac
+  for f in "$exe" "$native"; do
+    command -v file >/dev/null || { echo "  (no 'file' command here: the binaries' platform is not checked)"; break; }
+    what=$(file -b "$dir/$bin$f" 2>/dev/null || true)
+    grep -Eq "$kind" <<<"$what" || absent+=("$f built for $rid (it is: ${what%%,*})")
+    echo "  $f: ${what:0:90}"
+  done
   size=$(du -h "$archive" | cut -f1)
   if [ ${#absent[@]} -gt 0 ]; then
     echo "$(basename "$archive"): $size, LACKS: ${absent[*]}"
@@ -107,5 +142,5 @@ for rid in "${rids[@]}"; do
 done
 rm -rf "$stage"
 
-echo "release $version: ${#made[@]} archives made and checked${missing:+, not made or incomplete: ${missing[*]}}"
+echo "release $version: ${#made[@]} archives made and checked${missing:+, not made or incomplete: ${missing[*]}}${skipped:+, skipped: ${skipped[*]} (no native library)}"
 [ ${#missing[@]} -eq 0 ]

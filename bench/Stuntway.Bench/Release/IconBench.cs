@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Stuntway.Desktop.Hosting;
 using Stuntway.Engine.Core;
 
 namespace Stuntway.Bench.Release;

@@ -69,6 +69,7 @@ internal sealed class RaylibBackend : IHostBackend
             return false;
         }
         windowOpen = true;
+        WindowIcon.Apply();
         return true;
     }
 

@@ -15,6 +15,8 @@ namespace Stuntway.Desktop.Rendering;
 sealed unsafe class EffectAtlas : IDisposable
 {
     const int PageSize = 1024;
+    /// <summary>Texel samples a bake must reach before its rows are spread over the cores (below it, starting the workers costs more).</summary>
+    const long ParallelTexels = 64 * 64 * 4;
 
     /// <summary>Where a baked cell is: its page, its texel rectangle there, and the margin it adds on every side (texels).</summary>
     public readonly record struct Cell(uint Texture, float X, float Y, float W, float H, int Margin);
@@ -65,7 +67,9 @@ sealed unsafe class EffectAtlas : IDisposable
         }
 
         var pixels = new byte[w * h * 2];
-        for (int j = 0; j < h; j++)
+        // Rows are independent: a large glyph with an outline (a title's) is baked on all cores.
+        void Row(int j)
+        {
             for (int i = 0; i < w; i++)
             {
                 float x = sx - margin + i + 0.5f, y = sy - margin + j + 0.5f;
@@ -85,6 +89,9 @@ sealed unsafe class EffectAtlas : IDisposable
                 pixels[k] = 255;
                 pixels[k + 1] = (byte)MathF.Round(Math.Clamp(a, 0f, 1f) * 255f);
             }
+        }
+        if ((long)w * h * Math.Max(directions, 1) >= ParallelTexels) Parallel.For(0, h, Row);
+        else for (int j = 0; j < h; j++) Row(j);
         var (page, px0, py0) = Place(w, h);
         fixed (byte* p = pixels) Raylib.UpdateTextureRec(page, new Rectangle(px0, py0, w, h), p);
         return new Cell(page.Id, px0, py0, w, h, margin);
@@ -99,10 +106,7 @@ sealed unsafe class EffectAtlas : IDisposable
         }
         if (pages.Count == 0 || shelfY + h > PageSize)
         {
-            var image = Raylib.GenImageColor(PageSize, PageSize, new Color(255, 255, 255, 0));
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
+            var texture = EmptyPage();
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             pages.Add(texture);
             shelfX = shelfY = shelfHeight = 0;
@@ -114,16 +118,40 @@ sealed unsafe class EffectAtlas : IDisposable
         return spot;
     }
 
+    /// <summary>
+    /// A clear grey-and-alpha page: the bytes raylib's conversion of a clear white image gives (grey
+    /// from its luminance weights, alpha 0), written directly rather than converted through floats.
+    /// </summary>
+    static Texture2D EmptyPage()
+    {
+        byte gray = (byte)((1f * 0.299f + 1f * 0.587f + 1f * 0.114f) * 255f);
+        var bytes = new byte[PageSize * PageSize * 2];
+        for (int i = 0; i < bytes.Length; i += 2) bytes[i] = gray;
+        fixed (byte* data = bytes)
+            return Raylib.LoadTextureFromImage(new Image { Data = data, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
+    }
+
     /// <summary>The alpha of a font's atlas, read back once.</summary>
     byte[] Source(FontCache.Entry font)
     {
         if (sources.TryGetValue(font, out var alpha)) return alpha;
         var image = Raylib.LoadImageFromTexture(font.Font.Texture);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         int n = image.Width * image.Height;
         alpha = new byte[n];
-        var data = (byte*)image.Data;
-        for (int i = 0; i < n; i++) alpha[i] = data[i * 4 + 3];
+        if (image.Format == PixelFormat.UncompressedGrayAlpha)
+        {
+            // raylib makes font atlases grey and alpha: read the alpha bytes as they are, with the same
+            // rounding raylib's conversion to RGBA would give, instead of converting a 2048-texel page
+            // through floats first (most of a large font's first draw).
+            var gray = (byte*)image.Data;
+            for (int i = 0; i < n; i++) alpha[i] = (byte)(gray[i * 2 + 1] / 255f * 255f);
+        }
+        else
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var data = (byte*)image.Data;
+            for (int i = 0; i < n; i++) alpha[i] = data[i * 4 + 3];
+        }
         Raylib.UnloadImage(image);
         sources[font] = alpha;
         return alpha;

@@ -20,6 +20,13 @@ public static class GameSounds
     static readonly Lazy<AudioClip> fail = new(() => Chime("LevelFail", [392f, 349f, 311f, 262f], 0.2f, tail: 0.5f));
     static readonly Lazy<AudioClip> applause = new(() => Applause());
 
+    /// <summary>Synthesises every effect now (the start-up warm-up does it on a worker), so the first level does not wait for them.</summary>
+    public static void Prepare()
+    {
+        foreach (var clip in new Lazy<AudioClip>[] { click, checkpoint, gem, complete, fail, applause }) _ = clip.Value;
+        _ = signals.Value;
+    }
+
     /// <summary>Gives a sound player its sources and every clip.</summary>
     public static void Fill(SoundManager s, AudioSource music, AudioSource effects)
     {

@@ -30,9 +30,14 @@ public static class LevelCatalog
     {
         List<LevelData> classic = new(), pro = new(), multi = new();
         // The file name says the mode: classic_NN, pro_NN, multi_NN; within a mode they run in name order.
-        foreach (var (name, json) in LevelLoader.BuiltIn("levels"))
+        // The files are read and checked on all cores (start-up waits for them); the results are
+        // taken, and faults logged, in name order as before.
+        var files = LevelLoader.BuiltIn("levels");
+        var parsed = new LoadResult<LevelData>[files.Count];
+        Parallel.For(0, files.Count, i => parsed[i] = LevelLoader.Parse(files[i].Json, files[i].Name + ".json"));
+        for (int i = 0; i < files.Count; i++)
         {
-            var r = LevelLoader.Parse(json, name + ".json");
+            var (name, r) = (files[i].Name, parsed[i]);
             if (r.Value is not { } l) { Log.Write(r.Error!); continue; }
             if (name.StartsWith("pro_", StringComparison.Ordinal)) pro.Add(l);
             else if (name.StartsWith("multi_", StringComparison.Ordinal)) multi.Add(l);

@@ -1,13 +1,14 @@
 using Stuntway.Engine.Core;
 
-namespace Stuntway.Bench.Release;
+namespace Stuntway.Desktop.Hosting;
 
 /// <summary>
 /// Paints the icon from shapes in a unit square (0,0 top left), four by four samples a pixel so the
 /// small sizes stay smooth: a rounded tile of evening sky, a ramp rising to the right and a gold car
-/// in the air above its lip.
+/// in the air above its lip. The window's icon is painted with it at start, and the icon bench
+/// writes the desktop and executable icons from the same drawing.
 /// </summary>
-static class IconPainter
+internal static class IconPainter
 {
     const int Samples = 4;
 

@@ -64,7 +64,9 @@ public sealed class PaintCodeDialog : Behaviour
     static string Summary(PaintCodeData d)
     {
         int n = d.Plan.StickerCount;
-        return $"{n} sticker{(n == 1 ? "" : "s")}, tint #{d.Tint.R:X2}{d.Tint.G:X2}{d.Tint.B:X2}, painted on car {d.Car + 1}";
+        // The colour a player sees: the last one baked into the background, else the body's tint.
+        var c = d.Plan.Steps.LastOrDefault(s => s.Kind != LiveryStepKind.Sticker) is { Kind: not LiveryStepKind.Sticker } bake ? bake.Colour : d.Tint;
+        return $"{n} sticker{(n == 1 ? "" : "s")}, colour #{c.R:X2}{c.G:X2}{c.B:X2}, painted on car {d.Car + 1}";
     }
 
     void Show(string code, string status)

@@ -77,6 +77,11 @@ public sealed class AccessOptionsTests
         var popup = w.Find("rewardedPanel");
         Assert.Equal(1f, popup.Transform.LocalScale.X, 3);
         Assert.InRange(popup.GetComponent<CanvasGroup>()!.Alpha, 0.01f, 0.99f);
+
+        // The main menu's daily reward window is there at its size at once instead of growing.
+        w.Load(SceneNames.MainMenu);
+        w.Click("DailyReward"); w.Frames(1);
+        Assert.Equal(1f, w.Find("rewarded_panel_parent").Transform.LocalScale.X, 3);
     }
 
     [Fact]

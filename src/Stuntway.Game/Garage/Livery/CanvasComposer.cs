@@ -49,7 +49,9 @@ public static class CanvasComposer
         var size = sprite.WorldSize * scale / viewSize;
         if (MathF.Abs(size.X) < 1e-6f || MathF.Abs(size.Y) < 1e-6f) return;
         float a = degrees * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
-        float reach = 0.5f * (MathF.Abs(size.X) + MathF.Abs(size.Y)) * 1.5f;
+        // The farthest corner of the sprite from its pivot, whatever the turn: no pixel beyond it is covered.
+        float fx = MathF.Max(sprite.Pivot.X, 1f - sprite.Pivot.X) * MathF.Abs(size.X), fy = MathF.Max(sprite.Pivot.Y, 1f - sprite.Pivot.Y) * MathF.Abs(size.Y);
+        float reach = MathF.Sqrt(fx * fx + fy * fy) + 1e-4f;
         int x0 = Math.Max(0, (int)((centre.X - reach) * into.Width)), x1 = Math.Min(into.Width - 1, (int)((centre.X + reach) * into.Width));
         int y0 = Math.Max(0, (int)((centre.Y - reach) * into.Height)), y1 = Math.Min(into.Height - 1, (int)((centre.Y + reach) * into.Height));
         var px = into.Pixels;

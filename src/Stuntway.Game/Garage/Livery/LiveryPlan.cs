@@ -74,23 +74,28 @@ public sealed class LiveryPlan
     public void Render(Texture2D into)
     {
         into.Fill(new Color32(255, 255, 255, 0));
+        // A stamp leaves opaque pixels opaque, so the pass that makes the picture opaque is needed only
+        // while some pixel may not be: at the start, and after a bake with a see-through colour.
+        bool opaque = false;
         foreach (var step in steps)
         {
-            if (step.Kind == LiveryStepKind.Sticker) Stamp(into, step.Placement);
+            if (step.Kind == LiveryStepKind.Sticker) { Stamp(into, step.Placement, !opaque); opaque = true; }
             else
             {
                 var px = into.GetPixels();
                 LiveryCreator.BakeSliceOf(px, 0, px.Length, into.GetPixel(1, 1), step.Colour, step.Kind == LiveryStepKind.ResetBake);
                 into.SetPixels(px);
+                opaque &= step.Colour.A == 255;
             }
         }
         into.Apply();
     }
 
     /// <summary>A paste: the sticker blended in at its place, then the whole picture opaque (as the painter reads its canvas back).</summary>
-    public static void Stamp(Texture2D into, StickerPlacement p)
+    public static void Stamp(Texture2D into, StickerPlacement p, bool makeOpaque = true)
     {
         if (StickerSprite(p.Sticker) is { } sprite) CanvasComposer.Stamp(into, sprite, p.Tint.ToColor(), p.Centre, p.Scale, p.Degrees, 1f);
+        if (!makeOpaque) return;
         var px = into.Pixels;
         for (int i = 0; i < px.Length; i++) px[i] = px[i] with { A = 255 };
     }

@@ -20,13 +20,15 @@ public static class PaintCode
 {
     public const string Prefix = "SWP";
     public const byte Version = 1;
-    /// <summary>Longest code read, in characters: far above a full livery (200 stickers pack to about 4,000).</summary>
+    /// <summary>Longest code read, in characters: four times the largest livery a code may hold (100 stickers make about 2,000).</summary>
     public const int MaxChars = 8192;
     /// <summary>Largest unpacked payload, bytes (a code that inflates beyond it is refused unread).</summary>
     public const int MaxUnpacked = 8 * 1024;
-    public const int MaxSteps = 200;
+    /// <summary>Most steps a code holds: far more than a livery needs, few enough that the worst code paints in about a second.</summary>
+    public const int MaxSteps = 100;
     public const int MaxCar = 63;
-    public const float MinScale = 0.01f, MaxScale = 10f, MaxDegrees = 720f;
+    /// <summary>Sticker sizes as a share of the canvas view: the SIZE slider's range (0.3 to 3) gives about 0.009 to 0.094.</summary>
+    public const float MinScale = 0.005f, MaxScale = 0.12f, MaxDegrees = 720f;
 
     const int StickerBytes = 1 + 1 + 5 * 4 + 4, BakeBytes = 1 + 4, HeaderBytes = 1 + 4 + 2;
 
@@ -88,7 +90,8 @@ public static class PaintCode
         }
         if (body.Length % 4 == 1) { reason = "the code is cut short"; return false; }
         var standard = new string(body).Replace('-', '+').Replace('_', '/').PadRight(body.Length + (4 - body.Length % 4) % 4, '=');
-        bytes = Convert.FromBase64String(standard);
+        try { bytes = Convert.FromBase64String(standard); }
+        catch (FormatException) { reason = "the code is not Base64 text"; return false; }
         reason = "";
         return true;
     }

@@ -15,7 +15,7 @@ public static class PaintCodeStore
 
     public static void Save(int car, LiveryPlan plan, Color tint)
     {
-        if (plan.Complete) Prefs.SetString(KeyOf(car), PaintCode.Encode(new PaintCodeData(car, tint.To32(), plan)));
+        if (plan.Complete && plan.Steps.Count <= PaintCode.MaxSteps) Prefs.SetString(KeyOf(car), PaintCode.Encode(new PaintCodeData(car, tint.To32(), plan)));
         else Prefs.DeleteKey(KeyOf(car));
     }
 
@@ -27,7 +27,8 @@ public static class PaintCodeStore
         bool painted = Prefs.HasKey(TinyCarCustomizer.LiveryKey(car)) || Prefs.HasKey(TinyCarCustomizer.ColourKey(car));
         if (code.Length == 0)
         {
-            reason = painted ? "this livery was saved before paint codes: save it again to share it" : "this car has no saved livery yet: paint it and save";
+            reason = !painted ? "this car has no saved livery yet: paint it and save"
+                : $"this livery was saved before paint codes, or has more than {PaintCode.MaxSteps} steps: save it again to share it";
             return null;
         }
         if (!PaintCode.TryDecode(code, out _, out var why)) { reason = "the stored steps are damaged (" + why + "): save the livery again"; return null; }

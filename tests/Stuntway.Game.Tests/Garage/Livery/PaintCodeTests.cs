@@ -106,7 +106,7 @@ public class PaintCodeTests
     public static TheoryData<string, string> Damaged()
     {
         var good = PaintCode.Encode(new PaintCodeData(0, new Color32(30, 136, 229, 255), new LiveryPlan([
-            LiveryStep.Stamp(new StickerPlacement(6, new(0.4f, 0.6f), new(0.2f, 0.2f), 30f, new Color32(255, 255, 255, 255))),
+            LiveryStep.Stamp(new StickerPlacement(6, new(0.4f, 0.6f), new(0.05f, 0.05f), 30f, new Color32(255, 255, 255, 255))),
             LiveryStep.Bake(new Color32(30, 136, 229, 255), false)])));
         return new TheoryData<string, string>
         {
@@ -123,14 +123,16 @@ public class PaintCodeTests
             { PaintCode.Prefix + new string('A', PaintCode.MaxChars), "too long" },
             { Forged([0, 255, 255, 255, 255, 0x60, 0xEA]), "60000 steps" },
             { Forged([0, 255, 255, 255, 255, 3, 0, 1, 1, 1, 1, 1]), "ends before step 2" },
-            { Forged(OneSticker(6, 5f, 0.5f, 0.2f, 0f)), "outside the livery" },
-            { Forged(OneSticker(6, float.NaN, 0.5f, 0.2f, 0f)), "outside the livery" },
-            { Forged(OneSticker(6, 0.5f, -0.1f, 0.2f, 0f)), "outside the livery" },
-            { Forged(OneSticker(99, 0.5f, 0.5f, 0.2f, 0f)), "sticker 99" },
+            { Forged(OneSticker(6, 5f, 0.5f, 0.05f, 0f)), "outside the livery" },
+            { Forged(OneSticker(6, float.NaN, 0.5f, 0.05f, 0f)), "outside the livery" },
+            { Forged(OneSticker(6, 0.5f, -0.1f, 0.05f, 0f)), "outside the livery" },
+            { Forged(OneSticker(99, 0.5f, 0.5f, 0.05f, 0f)), "sticker 99" },
             { Forged(OneSticker(6, 0.5f, 0.5f, 1e30f, 0f)), "out of range" },
-            { Forged(OneSticker(6, 0.5f, 0.5f, 0.2f, float.PositiveInfinity)), "degrees" },
-            { Forged(OneSticker(6, 0.5f, 0.5f, 0.2f, 0f)[..20]), "ends inside step 1" },
-            { Forged([.. OneSticker(6, 0.5f, 0.5f, 0.2f, 0f), 7]), "after its last step" },
+            { Forged(OneSticker(6, 0.5f, 0.5f, 0.5f, 0f)), "out of range" },
+            { Forged([0, 255, 255, 255, 255, 101, 0]), "101 steps" },
+            { Forged(OneSticker(6, 0.5f, 0.5f, 0.05f, float.PositiveInfinity)), "degrees" },
+            { Forged(OneSticker(6, 0.5f, 0.5f, 0.05f, 0f)[..20]), "ends inside step 1" },
+            { Forged([.. OneSticker(6, 0.5f, 0.5f, 0.05f, 0f), 7]), "after its last step" },
             { Forged(new byte[PaintCode.MaxUnpacked + 100]), "unpacks to more than" },
             { Forged([200, 255, 255, 255, 255, 0, 0]), "car 200" },
             { PaintCode.Prefix + Convert.ToBase64String([1, 1, 2, 3, 4, 5, 6, 7, 8]).TrimEnd('='), "checksum" },

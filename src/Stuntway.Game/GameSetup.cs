@@ -11,6 +11,7 @@ public static class GameSetup
         // The persistent service objects exist before the first scene, whichever scene it is.
         ServicesBootstrap.Install(world);
         State.DirectStart.Install(world);
+        Frontend.Options.AccessApplier.Install(world);
         Content.Levels.LevelCatalog.RegisterTemplates(world);
         Content.Scenes.GamePlayCommands.Register(world);
         // The boot scene is registered first: it is build index 0, where a run without --scene starts.

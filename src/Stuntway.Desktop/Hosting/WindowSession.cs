@@ -42,6 +42,7 @@ internal sealed class WindowSession : IDisposable
         var app = world.Service(_ => new ApplicationState());
         previousUrlHandler = app.OpenUrlHandler;
         app.OpenUrlHandler = DesktopOpener.Open;
+        Clipboard.Of(world).Use(Raylib.GetClipboardText_, Raylib.SetClipboardText);
     }
 
     /// <summary>Reads the window's size and focus, and with <see cref="InputSource.Devices"/> the keyboard, mouse and gamepad.</summary>
@@ -88,5 +89,6 @@ internal sealed class WindowSession : IDisposable
         TextMeasure.ResetToApproximation();
         Stuntway.Engine.Rendering.RenderTexture.Reader = null;
         world.Service(_ => new ApplicationState()).OpenUrlHandler = previousUrlHandler;
+        Clipboard.Of(world).Use(null, null);
     }
 }

@@ -63,6 +63,8 @@ public sealed class UiAnimator : Behaviour
     Vector2 basePosition;
 
     public bool UnscaledTime { get; set; }
+
+    static bool FadesOut(UiClip clip) => clip.Curves.TryGetValue(UiProperty.Alpha, out var a) && a.Evaluate(a.Length) < 0.01f;
     /// <summary>Clip played when the object becomes enabled.</summary>
     public string? PlayOnEnable { get; set; }
 
@@ -120,9 +122,18 @@ public sealed class UiAnimator : Behaviour
 
     void Apply(UiClip clip, float t)
     {
+        bool still = UiSystem.Of(World.Current).ReducedMotion;
         foreach (var (p, curve) in clip.Curves)
         {
-            float v = curve.Evaluate(t);
+            float at = t;
+            if (still && p != UiProperty.Alpha)
+            {
+                // Less motion: no beat, bounce or slide. A widget rests where the clip leaves it (a loop
+                // where it starts), and one that fades away keeps its size while it fades.
+                if (p == UiProperty.Scale && FadesOut(clip)) continue;
+                at = clip.Loop ? 0f : curve.Length;
+            }
+            float v = curve.Evaluate(at);
             switch (p)
             {
                 case UiProperty.Scale: Transform.LocalScale = new Vector3(v, v, 1f); break;

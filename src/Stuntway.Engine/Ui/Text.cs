@@ -72,14 +72,18 @@ public sealed class Text : Graphic
         if (px < 1f) return;
         var r = box.Box;
         var measure = ctx.Measure;
-        if (BestFit)
+        // A larger interface text grows each text as far as its box holds it, never below its own size.
+        float grow = MathF.Max(1f, ctx.TextScale);
+        if (BestFit || grow > 1f)
         {
-            if (fitFor == value && fitBox == r.Size && fitFrom == px) px = fitted;
+            float from = px * grow;
+            if (fitFor == value && fitBox == r.Size && fitFrom == from) px = fitted;
             else
             {
-                fitFor = value; fitBox = r.Size; fitFrom = px;
-                float minPx = MinFontSize * scale;
-                while (px > minPx && !Fits(r, px, measure)) px = MathF.Max(minPx, px * 0.9f);
+                float floor = BestFit ? MinFontSize * scale : px;
+                fitFor = value; fitBox = r.Size; fitFrom = from;
+                px = from;
+                while (px > floor && !Fits(r, px, measure, tallLine: !BestFit)) px = MathF.Max(floor, px * 0.92f);
                 fitted = px;
             }
         }
@@ -106,10 +110,11 @@ public sealed class Text : Graphic
         }
     }
 
-    bool Fits(Rect r, float px, Func<string, float, Vector2> measure)
+    /// <summary>Whether the text fits the box at a size; <paramref name="tallLine"/> lets a single line stand taller than its box (a grown label).</summary>
+    bool Fits(Rect r, float px, Func<string, float, Vector2> measure, bool tallLine = false)
     {
         var ls = WrapLines(r.Width, measure, px);
-        if (ls.Count * TextMetrics.LineHeight(px) * LineSpacing > r.Height) return false;
+        if (!(tallLine && ls.Count == 1) && ls.Count * TextMetrics.LineHeight(px) * LineSpacing > r.Height) return false;
         foreach (var l in ls) if (measure(l, px).X > r.Width) return false;
         return true;
     }

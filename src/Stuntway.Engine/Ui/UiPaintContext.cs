@@ -30,6 +30,8 @@ public sealed class UiPaintContext
     /// <summary>The surface's text measurer, made once per surface.</summary>
     public Func<string, float, Vector2> Measure { get; private set; } = TextMetrics.Measure;
     public Canvas Canvas { get; internal set; } = null!;
+    /// <summary>The interface's text scale (<see cref="UiSystem.TextScale"/>) for this paint.</summary>
+    public float TextScale { get; internal set; } = 1f;
 
     /// <summary>Where a local rectangle of a widget lands in the window; false when it cannot be shown.</summary>
     public bool ToScreen(RectTransform rt, Rect local, out ScreenBox box)

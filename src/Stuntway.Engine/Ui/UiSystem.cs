@@ -23,6 +23,10 @@ public sealed class UiSystem
     public IUiCamera? Camera { get; set; }
     /// <summary>Colour of the ring around the control focused by keyboard or gamepad.</summary>
     public Color FocusRingColor { get; set; } = new(1f, 0.86f, 0.2f);
+    /// <summary>Multiplies the size of every text (the player's text-size option); a text grows only as far as its rectangle's width holds it.</summary>
+    public float TextScale { get; set; } = 1f;
+    /// <summary>For players who ask for less motion: clips keep their fades and events but neither grow, shrink nor slide.</summary>
+    public bool ReducedMotion { get; set; }
 
     UiSystem(World world)
     {
@@ -82,6 +86,7 @@ public sealed class UiSystem
     public void Paint(ICanvas2D surface)
     {
         paint.Surface = surface;
+        paint.TextScale = TextScale;
         var list = Sorted();
         for (int i = 0; i < list.Count; i++)
         {

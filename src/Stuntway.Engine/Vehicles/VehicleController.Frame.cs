@@ -14,7 +14,7 @@ public partial class VehicleController
         {
             if (CanControl)
             {
-                var read = PlayerInput.Read(VehicleSettings.Current, World.Current.Input, Time.DeltaTime);
+                var read = DriveAssists.Of(World.Current).Apply(this, PlayerInput.Read(VehicleSettings.Current, World.Current.Input, Time.DeltaTime));
                 Throttle = read.Throttle; Brake = read.Brake; Steer = read.Steer; Handbrake = read.Handbrake;
                 Boost = read.Nitro ? NitroBoost : 1f;
             }

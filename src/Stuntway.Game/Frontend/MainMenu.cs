@@ -148,7 +148,10 @@ public sealed partial class MainMenu : Behaviour
     public void DailyReward()
     {
         Show(rewardedPanel, true);
-        if (rewarded_panel_parent != null) Tween.Scale(rewarded_panel_parent, 1f, 0.2f).SetEase(Ease.Linear);
+        if (rewarded_panel_parent == null) return;
+        // Reduced motion: the window is there at its size, without growing.
+        if (Stuntway.Engine.Ui.UiSystem.Of(World.Current).ReducedMotion) rewarded_panel_parent.LocalScale = System.Numerics.Vector3.One;
+        else Tween.Scale(rewarded_panel_parent, 1f, 0.2f).SetEase(Ease.Linear);
     }
 
     /// <summary>Closes the daily reward window (its content shrinks back for the next opening).</summary>

@@ -34,6 +34,12 @@ public sealed class CanvasAnimations : Behaviour
     {
         if (panel is null) yield break;
         float start = panel.LocalPosition.Y;
+        // Reduced motion: the panel is simply there.
+        if (Stuntway.Engine.Ui.UiSystem.Of(World.Current).ReducedMotion)
+        {
+            panel.LocalPosition = new Vector3(panel.LocalPosition.X, start + offset, 0f);
+            yield break;
+        }
         for (float i = 0f; i < 1f; i += animationSpeed)
         {
             float y = start + (start + offset - start) * Math.Clamp(motion.Evaluate(i), 0f, 1f);

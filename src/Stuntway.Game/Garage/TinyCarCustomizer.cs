@@ -125,6 +125,7 @@ public sealed class TinyCarCustomizer : Behaviour
         int current = PlayerSelection.current;
         PaintScript?.SaveLivery(LiveryKey(current));
         Prefs.SetString(ColourKey(current), ColorToHex(canvasMaterial.Color.To32()));
+        if (PaintScript is not null) PaintCodeStore.Save(current, PaintScript.Plan, canvasMaterial.Color);
         Prefs.Save();
         if (Saving) PaintScript?.BodyPaintFinilizeFunction();
     }

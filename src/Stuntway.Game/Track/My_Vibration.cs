@@ -44,7 +44,8 @@ public sealed class My_Vibration : Behaviour
         if (ShakeTarget == null) return;
         ShakeTarget.Position -= applied;
         applied = Vector3.Zero;
-        if (!Shaking) return;
+        // Players who ask for reduced motion still feel the gamepad's rumble, but the view stays still.
+        if (!Shaking || Stuntway.Engine.Ui.UiSystem.Of(World.Current).ReducedMotion) return;
         applied = new Vector3((float)shakeRandom.NextDouble() * 2f - 1f, (float)shakeRandom.NextDouble() * 2f - 1f, 0f) * Amplitude;
         ShakeTarget.Position += applied;
     }

@@ -10,7 +10,7 @@ namespace Stuntway.Engine.Rendering;
 /// folded with carry-less multiplication where the processor has it, the rest goes eight bytes a
 /// step through eight tables.
 /// </summary>
-static class PngCrc
+public static class PngCrc
 {
     static readonly uint[] Tables = Build();
 
@@ -31,6 +31,9 @@ static class PngCrc
 
     /// <summary>The checksum of a chunk: its four type bytes followed by its body.</summary>
     public static uint OfChunk(ReadOnlySpan<byte> type, ReadOnlySpan<byte> body) => ~Update(Update(~0u, type), body);
+
+    /// <summary>The plain CRC-32 of some bytes (as zip files have it); the paint codes carry one.</summary>
+    public static uint Of(ReadOnlySpan<byte> data) => ~Update(~0u, data);
 
     /// <summary>Runs the checksum register (not yet inverted) over the bytes.</summary>
     public static uint Update(uint crc, ReadOnlySpan<byte> data)

@@ -61,7 +61,9 @@ public static class LevelTileArt
                 p.Fill(Circle(94, 96, 16), UiStyle.GreyDeep, ink, 5, ink);
                 break;
             case "dot":
-                p.Fill(Circle(64, 64, 30), UiStyle.GreyLight, UiStyle.GreyDeep, 5, ink);
+                // Hollow where the done dot is filled, so the two differ by shape, not by colour alone.
+                p.Fill(Circle(64, 64, 30), UiStyle.Ink.WithAlpha(0.55f));
+                p.Fill(Ring(64, 64, 26, 9), UiStyle.GreyLight, UiStyle.GreyDeep, 4, ink);
                 break;
             case "dot_done":
                 p.Fill(Circle(64, 64, 30), UiStyle.GreenLight, UiStyle.GreenDeep, 5, ink);

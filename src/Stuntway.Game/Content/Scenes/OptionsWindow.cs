@@ -48,6 +48,7 @@ static class OptionsWindow
         back.IsBackButton = true;
         back.DefaultFocus = true;
         KeysWindow.Build(root, panel);
+        AccessWindow.Build(root, panel);
 
         // The pause panel has room for a round gear in its corner only.
         var open = inLevel

@@ -55,5 +55,6 @@ public sealed class OptionsApplier : Behaviour
             cam.Shake = OptionValues.Shake;
             cam.SpeedBlur = OptionValues.SpeedBlur;
         }
+        AccessApplier.ApplyMotion();
     }
 }

@@ -17,14 +17,26 @@ public static class CanvasComposer
             into.SetPixels(base_.Pixels);
         else into.Fill(new Color32(255, 255, 255, 0));
 
+        if (Placement(painter, out var sprite) is not { } p) return;
+        // The placement as written down is what is stamped, so the livery's plan makes the same picture again.
+        Stamp(into, sprite!, p.Tint.ToColor(), p.Centre, p.Scale, p.Degrees, 1f);
+    }
+
+    /// <summary>
+    /// Where the brush cursor would stamp its sticker now: its centre in texture units, its size as a
+    /// share of the canvas camera's view, its turn and tint (the sticker number is -1 for a sprite that is
+    /// not in the sheet). Null while the cursor shows nothing.
+    /// </summary>
+    public static StickerPlacement? Placement(LiveryCreator painter, out Sprite? sprite)
+    {
         var cursor = painter.brushCursor;
-        var sprite = cursor?.GetComponent<SpriteRenderer>() is { IsVisible: true } sr ? sr.Sprite : null;
-        if (cursor is null || sprite is null || painter.brushContainer is null || painter.canvasCam is null) return;
+        var sr = cursor?.GetComponent<SpriteRenderer>();
+        sprite = sr is { IsVisible: true } ? sr.Sprite : null;
+        if (cursor is null || sprite is null || painter.brushContainer is null || painter.canvasCam is null) return null;
         float s = painter.canvasCam.OrthographicSize;
-        var origin = painter.brushContainer.Transform.Position;
-        var at = cursor.Transform.Position - origin;
-        Stamp(into, sprite, cursor.GetComponent<SpriteRenderer>()!.Color, new Vector2(at.X + s, at.Y + s),
-            new Vector2(cursor.Transform.LossyScale.X, cursor.Transform.LossyScale.Y), cursor.Transform.EulerAngles.Z, 2f * s);
+        var at = cursor.Transform.Position - painter.brushContainer.Transform.Position;
+        var scale = new Vector2(cursor.Transform.LossyScale.X, cursor.Transform.LossyScale.Y) / (2f * s);
+        return new StickerPlacement(LiveryPlan.StickerOf(sprite), new Vector2(at.X + s, at.Y + s), scale, cursor.Transform.EulerAngles.Z, sr!.Color.To32());
     }
 
     /// <summary>
@@ -37,7 +49,9 @@ public static class CanvasComposer
         var size = sprite.WorldSize * scale / viewSize;
         if (MathF.Abs(size.X) < 1e-6f || MathF.Abs(size.Y) < 1e-6f) return;
         float a = degrees * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
-        float reach = 0.5f * (MathF.Abs(size.X) + MathF.Abs(size.Y)) * 1.5f;
+        // The farthest corner of the sprite from its pivot, whatever the turn: no pixel beyond it is covered.
+        float fx = MathF.Max(sprite.Pivot.X, 1f - sprite.Pivot.X) * MathF.Abs(size.X), fy = MathF.Max(sprite.Pivot.Y, 1f - sprite.Pivot.Y) * MathF.Abs(size.Y);
+        float reach = MathF.Sqrt(fx * fx + fy * fy) + 1e-4f;
         int x0 = Math.Max(0, (int)((centre.X - reach) * into.Width)), x1 = Math.Min(into.Width - 1, (int)((centre.X + reach) * into.Width));
         int y0 = Math.Max(0, (int)((centre.Y - reach) * into.Height)), y1 = Math.Min(into.Height - 1, (int)((centre.Y + reach) * into.Height));
         var px = into.Pixels;

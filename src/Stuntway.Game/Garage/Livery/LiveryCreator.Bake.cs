@@ -63,6 +63,7 @@ public sealed partial class LiveryCreator
         }
         Log.Write("Am i calling?");
         target.SetPixels(pixels);
+        if (ReferenceEquals(baseMaterial.MainTexture, target)) Plan.Add(LiveryStep.Bake(fill, Reset));
         canvasMaterial.Color = Color.White;
         target.Apply();
         baseMaterial.MainTexture = target;

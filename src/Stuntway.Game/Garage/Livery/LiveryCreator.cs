@@ -87,6 +87,7 @@ public sealed partial class LiveryCreator : Behaviour
         blank.Fill(new Color32(255, 255, 255, 0));
         blank.Apply();
         baseMaterial.MainTexture = blank;
+        Plan = new LiveryPlan();
     }
 
     protected override void Update()
@@ -183,6 +184,7 @@ public sealed partial class LiveryCreator : Behaviour
         if (canvasTexture is null) { saving = false; return; }
         var tex = TakeSpare();
         var read = RenderTexture.Reader?.Invoke(canvasTexture);
+        RecordPaste();
         if (read is not null && read.Length == tex.Width * tex.Height) tex.SetPixels(read);
         else CanvasComposer.Compose(this, tex);
         var px = tex.Pixels;
@@ -206,12 +208,14 @@ public sealed partial class LiveryCreator : Behaviour
     {
         if (baseMaterial.MainTexture is not Texture2D current) return;
         undoTex.Add(current);
+        planUndo.Add(Plan.Copy());
         // The oldest picture falls off, so the stack holds a bounded amount of memory; the picture
         // is kept as the next capture's texture (its copy on the graphics device is reused with it).
         while (undoTex.Count > UndoLimit)
         {
             var dropped = undoTex[0];
             undoTex.RemoveAt(0);
+            planUndo.RemoveAt(0);
             if (Unused(dropped)) spare = dropped;
         }
     }
@@ -237,12 +241,14 @@ public sealed partial class LiveryCreator : Behaviour
         if (baseMaterial.MainTexture is Texture2D current) pictures.Give(current);
         if (spare is not null) pictures.Give(spare);
         undoTex.Clear();
+        planUndo.Clear();
     }
 
     void PopUndo()
     {
         baseMaterial.MainTexture = undoTex[^1];
         undoTex.RemoveAt(undoTex.Count - 1);
+        if (planUndo.Count > 0) { Plan = planUndo[^1]; planUndo.RemoveAt(planUndo.Count - 1); }
     }
 
     public void SetSavePasteBtn(bool status)

@@ -8,7 +8,8 @@ namespace Stuntway.Game.Content.Scenes.Garage;
 /// <summary>
 /// Script commands for pointing at the screen, so a script can place a sticker on the car:
 /// "pointer X Y" moves the pointer to a point given as fractions of the window (0,0 top left) and
-/// "press SECONDS" holds the primary button there.
+/// "press SECONDS" holds the primary button there; "clipboard TEXT" puts a text (a paint code) on the
+/// clipboard, as a player pasting from a chat would.
 /// </summary>
 public static class CustomiserCommands
 {
@@ -30,7 +31,15 @@ public static class CustomiserCommands
             c.RunFor(c.FrameSeconds);
             return null;
         }, a => double.TryParse(a[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s is >= 0 and <= 60 ? null : $"'{a[0]}' is not 0 to 60 seconds"));
+        AddClipboard(table);
     }
+
+    static void AddClipboard(ScriptCommands table) =>
+        table.Add(new ScriptCommand("clipboard", 1, 1, "clipboard TEXT", (c, a) =>
+        {
+            Stuntway.Engine.Services.Clipboard.Of(c.World).Text = a[0];
+            return null;
+        }));
 
     static float Fraction(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
 

@@ -32,6 +32,7 @@ public static class CustomiserPanels
         ui.PaintBtn = Tool(main, "PaintBtn", "PAINT", -130, customizer, nameof(TinyCarCustomizer.SelectState), 2);
         Tool(main, "RimBtn", "RIMS", -260, customizer, nameof(TinyCarCustomizer.SelectState), 3);
         Focus(main.GameObject, ui.DecalBtn);
+        PaintCodePanel.Build(root, main, customizer, painter);
 
         var decal = Stickers(root, customizer, painter);
         var paint = Paint(root, customizer, painter);

@@ -16,33 +16,55 @@ public static class TrackChecks
 
     static string N(int piece) => (piece + 1).ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The longest track the editor builds and a share code may hold, in metres.</summary>
+    public const float MaxLength = 20000f;
+    const float Cell = 16f;
+
     /// <summary>The first place where the road runs into itself, with <paramref name="piece"/>'s road (or any, with -1); null when nothing overlaps.</summary>
     public static string? Overlap(EditorTrack track, int piece = -1)
     {
         if (track.Pieces.Count < 2) return null;
-        var layout = TrackLayout.Compute(track.Shape());
         var starts = track.PieceStarts();
-        var s = layout.Samples;
-        int PieceAt(float d) { int p = 0; while (p + 1 < track.Pieces.Count && starts[p + 1] <= d) p++; return p; }
+        if (starts[^1] > MaxLength) return $"the track would be {starts[^1] / 1000f:0.#} km long; a track is at most {MaxLength / 1000f:0} km";
+        var s = TrackLayout.Compute(track.Shape()).Samples;
+        int PieceAt(float d) { int p = Array.BinarySearch(starts, d); p = p >= 0 ? p : ~p - 1; return Math.Clamp(p, 0, track.Pieces.Count - 1); }
+        // Samples sorted into ground cells, so each is compared only with the road near it.
+        var cells = new Dictionary<(int, int), List<int>>();
+        for (int i = 0; i < s.Count; i++)
+        {
+            if (s[i].Gap) continue;
+            var key = ((int)MathF.Floor(s[i].Position.X / Cell), (int)MathF.Floor(s[i].Position.Z / Cell));
+            if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<int>();
+            list.Add(i);
+        }
         for (int a = 0; a < s.Count; a++)
         {
             if (s[a].Gap) continue;
-            int pa = PieceAt(s[a].Distance);
-            for (int b = a + 1; b < s.Count; b++)
-            {
-                if (s[b].Gap) continue;
-                float along = s[b].Distance - s[a].Distance;
-                float reach = (s[a].Width + s[b].Width) / 2f;
-                // Road that follows on from itself is not an overlap: only stretches well apart along the track count.
-                if (along < reach * 1.5f + 4f) continue;
-                var d = s[b].Position - s[a].Position;
-                if (MathF.Abs(d.Y) >= Clearance || new Vector2(d.X, d.Z).Length() >= reach) continue;
-                int pb = PieceAt(s[b].Distance);
-                if (piece >= 0 && pa != piece && pb != piece) continue;
-                return $"piece {N(pb)} ({PiecePalette.Label(track.Pieces[pb].Type)}) would run into piece {N(pa)}";
-            }
+            int cx = (int)MathF.Floor(s[a].Position.X / Cell), cz = (int)MathF.Floor(s[a].Position.Z / Cell);
+            for (int dx = -1; dx <= 1; dx++)
+                for (int dz = -1; dz <= 1; dz++)
+                {
+                    if (!cells.TryGetValue((cx + dx, cz + dz), out var near)) continue;
+                    foreach (int b in near)
+                        if (b > a && Touch(s[a], s[b]))
+                        {
+                            int pa = PieceAt(s[a].Distance), pb = PieceAt(s[b].Distance);
+                            if (piece >= 0 && pa != piece && pb != piece) continue;
+                            return $"piece {N(pb)} ({PiecePalette.Label(track.Pieces[pb].Type)}) would run into piece {N(pa)}";
+                        }
+                }
         }
         return null;
+    }
+
+    /// <summary>Two road samples well apart along the track that lie on top of each other.</summary>
+    static bool Touch(TrackSample a, TrackSample b)
+    {
+        float reach = (a.Width + b.Width) / 2f;
+        // Road that follows on from itself is not an overlap: only stretches well apart along the track count.
+        if (b.Distance - a.Distance < reach * 1.5f + 4f) return false;
+        var d = b.Position - a.Position;
+        return MathF.Abs(d.Y) < Clearance && new Vector2(d.X, d.Z).Length() < reach;
     }
 
     /// <summary>Null when every jump has road before and after it; else why the track does not join.</summary>
@@ -68,6 +90,7 @@ public static class TrackChecks
     public static string? Drivable(EditorTrack track)
     {
         if (string.IsNullOrWhiteSpace(track.Name)) return "the track has no name";
+        if (track.Pieces.Count > TrackEdits.MaxPieces) return $"the track has {track.Pieces.Count} pieces; a track holds at most {TrackEdits.MaxPieces}";
         return Joins(track) ?? Finish(track) ?? Overlap(track) ?? LevelLoader.Validate(track.ToLevel());
     }
 }

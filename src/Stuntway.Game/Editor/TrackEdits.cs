@@ -105,6 +105,7 @@ public sealed class TrackEdits
     public string? PlaceItem(ItemKind kind, float along = 0.5f, float offset = 0f)
     {
         if (Selected < 0) return Refuse("place a piece first");
+        if (Track.Items.Count >= ShareCode.MaxPlacements) return Refuse($"a track holds at most {ShareCode.MaxPlacements} items");
         var piece = Track.Pieces[Selected];
         if (piece.Type == PieceType.JumpGap) return Refuse($"a {KindName(kind)} cannot float over a jump gap");
         if (!float.IsFinite(along) || along < 0f || along > 1f) return Refuse("an item must stand on the piece");

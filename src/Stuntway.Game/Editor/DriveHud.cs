@@ -20,6 +20,8 @@ public sealed class DriveHud : Behaviour
     public Text DriveTime = null!;
     public Text DriveNote = null!;
     public Image DriveProgress = null!;
+    /// <summary>Shown once the car has crossed the finish line (scripts wait for it).</summary>
+    public GameObject DriveFinished = null!;
 
     bool noted;
 
@@ -34,7 +36,13 @@ public sealed class DriveHud : Behaviour
         bar.RectTransform.ParentRect!.Place(new(0.5f, 1f), new(0, -175), new(700, 30), new(0.5f, 1f));
         var back = UiFactory.Button(canvas, "BackToEditor", setup.TrackId is null ? "EDITOR" : "BACK", ButtonKind.Secondary, new Vector2(260, 90));
         back.RectTransform.Place(new(0f, 1f), new(30, -30), new(260, 90), new(0f, 1f));
-        var hud = canvas.GameObject.AddComponent<DriveHud>(h => { h.Drive = run; h.Setup = setup; h.DriveTime = time; h.DriveNote = note; h.DriveProgress = bar; });
+        var finished = UiFactory.Title(canvas, nameof(DriveFinished), "FINISH!", 110f);
+        finished.RectTransform.Place(new(0.5f, 0.5f), new(0, 120), new(1000, 150));
+        finished.GameObject.SetActive(false);
+        var hud = canvas.GameObject.AddComponent<DriveHud>(h =>
+        {
+            h.Drive = run; h.Setup = setup; h.DriveTime = time; h.DriveNote = note; h.DriveProgress = bar; h.DriveFinished = finished.GameObject;
+        });
         back.OnClick.Bind(hud, nameof(BackToEditor));
         return hud;
     }
@@ -54,6 +62,7 @@ public sealed class DriveHud : Behaviour
 
     void Finish()
     {
+        DriveFinished.SetActive(Drive.Finished);
         string time = TimeText.Format(Drive.Elapsed);
         if (Drive.Finished && Setup.TrackId is { } id)
         {
@@ -73,6 +82,7 @@ public sealed class DriveHud : Behaviour
             session.LastDriveNote = Drive.Finished ? $"test drive finished in {TimeText.Format(Drive.Elapsed)}" : $"test drive left at {TimeText.Format(Drive.Elapsed)}";
         }
         session.Drive = null;
+        session.ReopenCustomList = Setup.TrackId is not null;
         SceneManager.LoadScene(Setup.ReturnScene);
     }
 }

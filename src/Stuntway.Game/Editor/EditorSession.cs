@@ -35,6 +35,8 @@ public sealed class EditorSession
     public GhostRun? LastGhost { get; set; }
     /// <summary>The last drive's time and whether it reached the finish, for the editor's message line.</summary>
     public string? LastDriveNote { get; set; }
+    /// <summary>A drive from the Custom list is over: the selection screen opens on the list again.</summary>
+    public bool ReopenCustomList { get; set; }
     /// <summary>The orbit camera: the point it looks at, its turn and tilt in degrees and its distance.</summary>
     public (Vector3 Target, float Yaw, float Pitch, float Distance)? Camera { get; set; }
 }

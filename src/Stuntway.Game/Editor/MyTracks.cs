@@ -33,7 +33,12 @@ public sealed class MyTracks
 
     string? Folder => ServiceFolder.Of(world).Path is { } p ? Path.Combine(p, FolderName) : null;
 
-    internal static readonly JsonSerializerOptions Write = new(LevelData.Json) { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
+    // Values a piece does not use (a straight's radius) stay out of the file, as in the game's own level files.
+    internal static readonly JsonSerializerOptions Write = new(LevelData.Json)
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true,
+        DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingDefault,
+    };
 
     /// <summary>The file text of a track: a level file.</summary>
     public static string ToJson(EditorTrack track) => JsonSerializer.Serialize(track.ToLevel(), Write);

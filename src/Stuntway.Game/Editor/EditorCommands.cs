@@ -34,7 +34,7 @@ public static class EditorCommands
         string? refusal = word switch
         {
             "place" => Piece(arg) is { } type ? edits.Place(type) : $"'{arg}' is not a piece kind",
-            "select" => int.TryParse(arg, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? Select(edits, n) : $"'{arg}' is not a piece number",
+            "select" => int.TryParse(arg, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? Select(control, edits, n) : $"'{arg}' is not a piece number",
             "rotate" => edits.Rotate(),
             "grow" => edits.Resize(1),
             "shrink" => edits.Resize(-1),
@@ -63,14 +63,14 @@ public static class EditorCommands
                 if (!c.RunUntil(() => !control.Verifying, timeout)) return $"editor: the bot did not finish within {timeout} s";
                 return EditorSession.Of(c.World).Edits.Track.Verified ? null : "editor: " + control.EditorMessage.Value;
         }
-        control.Say(edits.Message);
+        if (word != "select") control.Say(edits.Message);
         return null;
     }
 
-    static string? Select(TrackEdits edits, int n)
+    static string? Select(EditorControl control, TrackEdits edits, int n)
     {
         if (n < 1 || n > edits.Track.Pieces.Count) return $"there is no piece {n}";
-        edits.Select(n - 1);
+        control.SelectPiece(n - 1);
         return null;
     }
 

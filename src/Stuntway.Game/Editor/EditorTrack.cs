@@ -19,6 +19,8 @@ public sealed class EditorTrack
     public const float DefaultRoadWidth = 10f;
     /// <summary>The finish line stands this far before the end of the last piece.</summary>
     public const float FinishInset = 4f;
+    /// <summary>The push of the editor's lift pads, as on the game's own levels (a pad before a jump).</summary>
+    public const float LiftPadForce = 12000f, LiftPadLength = 4f;
 
     public string Name { get; set; } = "My track";
     public float RoadWidth { get; set; } = DefaultRoadWidth;
@@ -68,7 +70,7 @@ public sealed class EditorTrack
         level.Difficulty = 1;
         level.Gems = Items.Where(i => i.Kind == ItemKind.Gem).Select(At).ToArray();
         level.Checkpoints = Items.Where(i => i.Kind == ItemKind.Checkpoint).Select(At).ToArray();
-        level.Stunts = new StuntData { LiftPads = Items.Where(i => i.Kind == ItemKind.LiftPad).Select(i => new LiftPadData { At = At(i).At }).ToArray() };
+        level.Stunts = new StuntData { LiftPads = Items.Where(i => i.Kind == ItemKind.LiftPad).Select(i => new LiftPadData { At = At(i).At, Force = LiftPadForce, Length = LiftPadLength }).ToArray() };
         level.Medals = Medals;
         return level;
     }

@@ -70,18 +70,37 @@ public sealed class TrackView : Behaviour
         }
         Selection.GameObject.SetActive(true);
         int sel = Math.Min(edits.Selected, starts.Length - 2);
-        var mid = layout.At((starts[sel] + starts[sel + 1]) / 2f);
-        Selection.Position = Origin + mid.Position + mid.Up * 0.15f;
-        Selection.Rotation = mid.Rotation;
-        float length = MathF.Max(2f, starts[sel + 1] - starts[sel]);
-        Selection.LocalScale = new Vector3(mid.Width + 1.5f, 1f, MathF.Min(length, 60f));
+        Selection.Position = Origin;
+        Selection.Rotation = Quaternion.Identity;
+        Selection.GameObject.GetComponent<MeshRenderer>()!.Mesh = Ribbon(layout, starts[sel], starts[sel + 1]);
         var end = layout.At(starts[sel + 1]);
         Cursor.Position = Origin + end.Position + end.Up * 1.2f;
         Cursor.Rotation = end.Rotation;
         if (Camera is not null) Camera.Goal = Origin + end.Position;
     }
 
-    /// <summary>The selection slab (a unit box scaled to the piece) and the arrow at the piece's end.</summary>
+    /// <summary>A see-through band a little over the road of one piece, following its bends, climbs and banking.</summary>
+    static Mesh Ribbon(TrackLayout layout, float from, float to)
+    {
+        var verts = new List<Vector3>();
+        var tris = new List<int>();
+        int n = Math.Max(1, (int)MathF.Ceiling((to - from) / 2f));
+        for (int i = 0; i <= n; i++)
+        {
+            var s = layout.At(from + (to - from) * i / n);
+            float half = s.Width / 2f + 0.6f;
+            verts.Add(s.Position - s.Right * half + s.Up * 0.12f);
+            verts.Add(s.Position + s.Right * half + s.Up * 0.12f);
+            if (i == 0) continue;
+            int k = verts.Count - 4;
+            tris.AddRange([k, k + 2, k + 1, k + 1, k + 2, k + 3, k, k + 1, k + 2, k + 1, k + 3, k + 2]); // both faces
+        }
+        var mesh = new Mesh("SelectionRibbon");
+        mesh.Set(verts.ToArray(), tris.ToArray());
+        return mesh;
+    }
+
+    /// <summary>The selection band (made for each selected piece) and the arrow at the piece's end.</summary>
     internal static (GameObject Selection, GameObject Cursor) Markers()
     {
         var selection = new GameObject("Selection");

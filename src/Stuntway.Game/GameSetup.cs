@@ -27,5 +27,6 @@ public static class GameSetup
         world.Scenes.Register(Content.Scenes.WidgetGalleryScene.Name, Content.Scenes.WidgetGalleryScene.Build);
         world.Scenes.Register(Content.Scenes.AdsDemoScene.Name, Content.Scenes.AdsDemoScene.Build);
         Content.Scenes.RunnerScene.Register(world);
+        Editor.EditorScene.Register(world);
     }
 }

@@ -44,18 +44,21 @@ static class MainMenuPage
         play.OnClick.Bind(menu, nameof(MainMenu.Play));
         play.DefaultFocus = true;
         play.RectTransform.Place(V(0, 1), V(0, 0), V(560, 150), V(0, 1));
-        (string Name, string Label, string Op, ButtonKind Kind, string Icon)[] rows =
+        // The track editor's way in sits on the page itself; the rows below are the menu's own.
+        var editor = page.GameObject.AddComponent<Editor.EditorEntry>();
+        (string Name, string Label, string Op, ButtonKind Kind, string Icon, Behaviour Target)[] rows =
         [
-            ("DailyReward", "DAILY REWARD", nameof(MainMenu.DailyReward), ButtonKind.Primary, "star"),
-            ("Runner", "RUNNER", nameof(MainMenu.Runner), ButtonKind.Primary, "flag"),
-            ("Settings", "SETTINGS", nameof(MainMenu.Settings), ButtonKind.Secondary, "gear"),
+            ("DailyReward", "DAILY REWARD", nameof(MainMenu.DailyReward), ButtonKind.Primary, "star", menu),
+            ("Create", "CREATE", nameof(Editor.EditorEntry.Create), ButtonKind.Primary, "garage", editor),
+            ("Runner", "RUNNER", nameof(MainMenu.Runner), ButtonKind.Primary, "flag", menu),
+            ("Settings", "SETTINGS", nameof(MainMenu.Settings), ButtonKind.Secondary, "gear", menu),
         ];
         for (int i = 0; i < rows.Length; i++)
         {
             var r = rows[i];
-            var b = UiFactory.Button(column, r.Name, r.Label, r.Kind, V(560, 116), icon: icons[r.Icon]);
-            b.OnClick.Bind(menu, r.Op);
-            b.RectTransform.Place(V(0, 1), V(0, -176 - i * 136), V(560, 116), V(0, 1));
+            var b = UiFactory.Button(column, r.Name, r.Label, r.Kind, V(560, 100), icon: icons[r.Icon]);
+            b.OnClick.Bind(r.Target, r.Op);
+            b.RectTransform.Place(V(0, 1), V(0, -170 - i * 114), V(560, 100), V(0, 1));
         }
 
         // Small links along the bottom; the exit button is what Esc presses on this page.

@@ -51,6 +51,7 @@ public static partial class ModesAndLevelsScene
         BuildSearch(screenRect, screen);
         BuildLoading(screenRect, screen);
         AddMedalMarks(screen);
+        Editor.CustomList.AddTo(screenRect, screen.ModePanel!.GetComponent<RectTransform>()!);
         // The scene starts with the grid; the layout value picks the one in use when the screen starts.
         screen.LevelsPanel = screen.LevelsPanel1;
         screen.LevelButtons = screen.LevelButtons1;

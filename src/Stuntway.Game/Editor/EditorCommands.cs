@@ -1,0 +1,91 @@
+using System.Globalization;
+using System.Text.Json;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Hosting;
+using Stuntway.Game.Content.Levels;
+
+namespace Stuntway.Game.Editor;
+
+/// <summary>
+/// The script command `editor ...`, which builds a track in the open editor the way the keys do:
+/// `editor place straight` (piece kinds as the level files name them), `editor select 3`,
+/// `editor rotate|grow|shrink|delete|undo|redo|gem|checkpoint|liftpad|finish|save|share|new`,
+/// `editor name Sky Loop`, `editor import CODE`, `editor verify TIMEOUT` (waits for the bot's
+/// verdict and fails unless it verified) and `editor expect-pieces N`. A refusal fails the script
+/// with the editor's own line.
+/// </summary>
+public static class EditorCommands
+{
+    static readonly string[] Words = ["place", "select", "rotate", "grow", "shrink", "delete", "undo", "redo", "gem", "checkpoint", "liftpad",
+        "finish", "save", "share", "new", "name", "import", "verify", "expect-pieces", "testdrive"];
+
+    public static void Register(World world) =>
+        ScriptCommands.Of(world).Add(new ScriptCommand("editor", 1, -1, "editor WHAT [VALUE]", Run,
+            a => Words.Contains(a[0].Split(' ')[0]) ? null : $"'{a[0].Split(' ')[0]}' is not an editor command ({string.Join(", ", Words)})"));
+
+    static string? Run(ScriptContext c, string[] a)
+    {
+        var parts = a[0].Split(' ', 2);
+        string word = parts[0];
+        string arg = parts.Length > 1 ? parts[1] : a.Length > 1 ? a[1] : "";
+        var control = GameObject.FindObjectOfType<EditorControl>();
+        if (control is null) return "the editor is not open (load Editor first)";
+        var edits = EditorSession.Of(c.World).Edits;
+        string? refusal = word switch
+        {
+            "place" => Piece(arg) is { } type ? edits.Place(type) : $"'{arg}' is not a piece kind",
+            "select" => int.TryParse(arg, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? Select(control, edits, n) : $"'{arg}' is not a piece number",
+            "rotate" => edits.Rotate(),
+            "grow" => edits.Resize(1),
+            "shrink" => edits.Resize(-1),
+            "delete" => edits.Delete(),
+            "undo" => edits.Undo() ? null : edits.Message,
+            "redo" => edits.Redo() ? null : edits.Message,
+            "gem" => edits.PlaceItem(ItemKind.Gem),
+            "checkpoint" => edits.PlaceItem(ItemKind.Checkpoint),
+            "liftpad" => edits.PlaceItem(ItemKind.LiftPad),
+            "finish" => edits.PlaceFinish(),
+            "name" => Rename(edits, arg),
+            "expect-pieces" => edits.Track.Pieces.Count.ToString(CultureInfo.InvariantCulture) == arg ? null : $"the track has {edits.Track.Pieces.Count} pieces, expected {arg}",
+            _ => null,
+        };
+        if (refusal is not null) { control.Say(refusal); return "editor: " + refusal; }
+        switch (word)
+        {
+            case "save": control.Save(); return EditorSession.Of(c.World).TrackId is null ? "editor: " + control.EditorMessage.Value : null;
+            case "share": control.Share(); return control.SharePanel.ActiveSelf ? null : "editor: " + control.EditorMessage.Value;
+            case "new": control.NewTrack(); return null;
+            case "testdrive": control.TestDrive(); return null;
+            case "import": control.ImportCode(arg); return EditorSession.Of(c.World).Edits.Track.Name.Length > 0 && control.EditorMessage.Value.StartsWith("imported", StringComparison.Ordinal) ? null : "editor: " + control.EditorMessage.Value;
+            case "verify":
+                double timeout = double.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var t) ? t : 30;
+                control.Verify();
+                if (!c.RunUntil(() => !control.Verifying, timeout)) return $"editor: the bot did not finish within {timeout} s";
+                return EditorSession.Of(c.World).Edits.Track.Verified ? null : "editor: " + control.EditorMessage.Value;
+        }
+        if (word != "select") control.Say(edits.Message);
+        return null;
+    }
+
+    static string? Select(EditorControl control, TrackEdits edits, int n)
+    {
+        if (n < 1 || n > edits.Track.Pieces.Count) return $"there is no piece {n}";
+        control.SelectPiece(n - 1);
+        return null;
+    }
+
+    static string? Rename(TrackEdits edits, string name)
+    {
+        if (string.IsNullOrWhiteSpace(name)) return "a track needs a name";
+        edits.Rename(name.Trim());
+        return null;
+    }
+
+    /// <summary>A piece kind as level files spell it ("jumpGap"), in any case.</summary>
+    static PieceType? Piece(string word)
+    {
+        foreach (var e in PiecePalette.Entries())
+            if (string.Equals(JsonNamingPolicy.CamelCase.ConvertName(e.Type.ToString()), word, StringComparison.OrdinalIgnoreCase)) return e.Type;
+        return null;
+    }
+}

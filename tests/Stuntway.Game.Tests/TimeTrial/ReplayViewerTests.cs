@@ -117,6 +117,67 @@ public sealed class ReplayViewerTests
         Assert.Equal(fixture.Duration, BestTimes.Of(w.World).Best(0, 0)!.Time); // watching changes nothing kept
     }
 
+    /// <summary>The window point at a fraction of a part's rectangle (0,0 lower left).</summary>
+    static Vector2 At(GameObject part, float fx, float fy)
+    {
+        var r = part.GetComponent<RectTransform>()!.Rect;
+        var world = part.Transform.TransformPoint(new Vector3(r.X + fx * r.Width, r.Y + fy * r.Height, 0));
+        return new Vector2(world.X, World.Current.Input.ScreenSize.Y - world.Y);
+    }
+
+    static void Drag(GameWorld w, Vector2 from, Vector2 to)
+    {
+        var input = w.World.Input;
+        input.SetPointer(from);
+        w.Frames(1);
+        input.SetPointerButton(0, true);
+        w.Frames(1);
+        for (int k = 1; k <= 4; k++) { input.SetPointer(Vector2.Lerp(from, to, k / 4f)); w.Frames(1); }
+        input.SetPointerButton(0, false);
+        w.Frames(1);
+    }
+
+    [Fact]
+    public void The_pointer_and_the_gamepad_drive_the_viewer()
+    {
+        using var w = new GameWorld();
+        var fixture = StoreFixtureBest(w);
+        var viewer = Finish(w);
+        viewer.WatchReplay();
+        w.Frames(2);
+        var clock = viewer.Clock!;
+        var input = w.World.Input;
+
+        input.SetPadButton(PadButton.A, true); // pauses
+        w.Frames(1);
+        input.SetPadButton(PadButton.A, false);
+        Assert.True(clock.Paused);
+        var scrub = w.Find("ReplayScrub");
+        Drag(w, At(scrub, 0.1f, 0.5f), At(scrub, 0.75f, 0.5f));
+        Assert.InRange(clock.Time, fixture.Duration * 0.7f, fixture.Duration * 0.8f);
+        Assert.True(Vector3.Distance(fixture.At(clock.Time).Position, viewer.Car!.Transform.Position) < 1e-3f);
+
+        float before = clock.Time;
+        input.SetPadAxis(PadAxis.RightTrigger, 1f); // scrubs forward while paused
+        w.Seconds(0.5);
+        input.SetPadAxis(PadAxis.RightTrigger, 0f);
+        Assert.InRange(clock.Time - before, ReplayViewer.TriggerScrub * 0.45f, ReplayViewer.TriggerScrub * 0.55f);
+
+        viewer.SwitchCamera();
+        float yaw = viewer.View.Yaw, pitch = viewer.View.Pitch;
+        var eye = Camera.Main!.Transform.Position;
+        var view = w.Find("ReplayView");
+        Drag(w, At(view, 0.5f, 0.55f), At(view, 0.3f, 0.45f)); // left and down over the picture
+        Assert.True(viewer.View.Yaw > yaw + 10f, $"yaw {yaw} -> {viewer.View.Yaw}");
+        Assert.True(viewer.View.Pitch > pitch + 5f, $"pitch {pitch} -> {viewer.View.Pitch}");
+        Assert.True(Vector3.Distance(viewer.View.Pivot, Camera.Main!.Transform.Position) - Vector3.Distance(viewer.View.Pivot, eye) < 0.01f, "an orbit changed the distance");
+        input.SetPadButton(PadButton.B, true);
+        w.Frames(1);
+        input.SetPadButton(PadButton.B, false);
+        Assert.False(viewer.IsOpen);
+        Assert.True(w.Active("CompletePanel"));
+    }
+
     [Fact]
     public void A_new_best_offers_its_own_run_and_the_viewer_opens_again_after_leaving()
     {

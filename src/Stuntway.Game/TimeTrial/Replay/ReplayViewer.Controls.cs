@@ -52,7 +52,8 @@ public sealed partial class ReplayViewer
         float zoomKeys = Axis(Key.Equals, Key.Minus) + (i.GetPadButton(PadButton.RightStick) ? 1f : 0f) - (i.GetPadButton(PadButton.LeftStick) ? 1f : 0f);
         float zoom = MathF.Pow(ZoomPerNotch, scroll) * MathF.Pow(ZoomPerSecond, zoomKeys * dt);
         float turn = TurnSpeed * dt;
-        View.Orbit(drag.X * DragDegreesPerPixel + (Axis(Key.J, Key.L) + Stick(PadAxis.RightX)) * turn,
+        // A drag carries the picture with the pointer: the camera goes the other way round the point.
+        View.Orbit(-drag.X * DragDegreesPerPixel + (Axis(Key.J, Key.L) + Stick(PadAxis.RightX)) * turn,
             drag.Y * DragDegreesPerPixel + (Axis(Key.K, Key.I) - Stick(PadAxis.RightY)) * turn, zoom);
     }
 }

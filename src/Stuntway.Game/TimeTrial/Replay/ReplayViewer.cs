@@ -42,6 +42,7 @@ public sealed partial class ReplayViewer : Behaviour
     bool hudWasActive;
     int openedFrame = -1;
     int shownHundredths = -1;
+    string ofDuration = "";
     ReplayCameraMode shownMode = (ReplayCameraMode)(-1);
     bool shownPaused;
     float shownSpeed;
@@ -81,6 +82,7 @@ public sealed partial class ReplayViewer : Behaviour
         }
         ReplayPanel?.SetActive(true);
         shownHundredths = -1; shownMode = (ReplayCameraMode)(-1);
+        ofDuration = " / " + TimeText.Format(Clock.Duration);
         Show();
         Log.Write($"replay: watching the best run ({TimeText.Format(Clock.Duration)}, {run.Count} poses)");
     }
@@ -144,7 +146,7 @@ public sealed partial class ReplayViewer : Behaviour
         if (hundredths != shownHundredths)
         {
             shownHundredths = hundredths;
-            if (ReplayTimeTxt is not null) ReplayTimeTxt.Value = TimeText.Format(clock.Time) + " / " + TimeText.Format(clock.Duration);
+            if (ReplayTimeTxt is not null) ReplayTimeTxt.Value = TimeText.Format(clock.Time) + ofDuration;
         }
         ReplayScrub?.SetValueWithoutNotify(clock.Time);
         if (clock.Paused != shownPaused || clock.Speed != shownSpeed || View.Mode != shownMode)

@@ -147,6 +147,11 @@ public sealed class ReplayViewerTests
         w.Frames(2);
         var clock = viewer.Clock!;
         var input = w.World.Input;
+        var hints = w.Find("ReplayHintTxt").GetComponent<Text>()!;
+        Assert.Equal(ReplayHints.Common, hints.Value);
+        input.GamepadConnected = true;
+        w.Frames(1);
+        Assert.Equal(ReplayHints.PadCommon, hints.Value); // the line follows the device in hand
 
         input.SetPadButton(PadButton.A, true); // pauses
         w.Frames(1);

@@ -58,11 +58,17 @@ public sealed partial class ReplayViewer
     }
 }
 
-/// <summary>The keyboard line at the foot of the viewer, for the camera the player has.</summary>
+/// <summary>The line of controls at the foot of the viewer, for the camera the player has and the device in hand.</summary>
 public static class ReplayHints
 {
     public const string Common = "SPACE play/pause   LEFT/RIGHT seek 1 s (SHIFT 5 s)   , / . one frame   UP/DOWN or 1-5 speed   C camera   ESC back";
     public const string FreeCamera = "FREE CAM: drag or J L I K to orbit   wheel or - = zoom   W A S D fly   Q/E down/up   F back to the car";
+    public const string PadCommon = "A play/pause   D-PAD LEFT/RIGHT seek   D-PAD UP/DOWN speed   LB/RB one frame   LT/RT scrub   X camera   B back";
+    public const string PadFreeCamera = "FREE CAM: right stick orbit   stick buttons zoom   left stick fly   Y back to the car";
 
-    public static string For(ReplayCameraMode mode) => mode == ReplayCameraMode.Free ? Common + "\n" + FreeCamera : Common;
+    public static string For(ReplayCameraMode mode, bool pad = false)
+    {
+        string common = pad ? PadCommon : Common;
+        return mode == ReplayCameraMode.Free ? common + "\n" + (pad ? PadFreeCamera : FreeCamera) : common;
+    }
 }

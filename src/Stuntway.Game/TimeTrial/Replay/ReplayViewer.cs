@@ -44,7 +44,7 @@ public sealed partial class ReplayViewer : Behaviour
     int shownHundredths = -1;
     string ofDuration = "";
     ReplayCameraMode shownMode = (ReplayCameraMode)(-1);
-    bool shownPaused;
+    bool shownPaused, shownPad;
     float shownSpeed;
 
     /// <summary>Offers the replay of the stored best run of a level, or says in one line why there is none.</summary>
@@ -149,13 +149,14 @@ public sealed partial class ReplayViewer : Behaviour
             if (ReplayTimeTxt is not null) ReplayTimeTxt.Value = TimeText.Format(clock.Time) + ofDuration;
         }
         ReplayScrub?.SetValueWithoutNotify(clock.Time);
-        if (clock.Paused != shownPaused || clock.Speed != shownSpeed || View.Mode != shownMode)
+        bool pad = World.Current.Input.GamepadConnected;
+        if (clock.Paused != shownPaused || clock.Speed != shownSpeed || View.Mode != shownMode || pad != shownPad)
         {
-            shownPaused = clock.Paused; shownSpeed = clock.Speed; shownMode = View.Mode;
+            shownPaused = clock.Paused; shownSpeed = clock.Speed; shownMode = View.Mode; shownPad = pad;
             if (ReplayPlayTxt is not null) ReplayPlayTxt.Value = clock.Paused ? "PLAY" : "PAUSE";
             if (ReplaySpeedTxt is not null) ReplaySpeedTxt.Value = ReplayClock.SpeedText(clock.Speed);
             if (ReplayCameraTxt is not null) ReplayCameraTxt.Value = View.Mode == ReplayCameraMode.Chase ? "CHASE CAM" : "FREE CAM";
-            if (ReplayHintTxt is not null) ReplayHintTxt.Value = ReplayHints.For(View.Mode);
+            if (ReplayHintTxt is not null) ReplayHintTxt.Value = ReplayHints.For(View.Mode, pad);
         }
     }
 
@@ -176,7 +177,8 @@ public sealed partial class ReplayViewer : Behaviour
         levelCamera = camera.GameObject.GetComponent<CarCamera>();
         if (levelCamera is not null) levelCamera.Enabled = false;
         camera.RadialBlur = false;
-        camera.FieldOfView = 60f;
+        // The player's own field of view, without the speed's widening.
+        camera.FieldOfView = levelCamera?.BaseFieldOfView ?? camera.FieldOfView;
     }
 
     void GiveCameraBack()

@@ -7,8 +7,8 @@ namespace Stuntway.Game.Content.Scenes;
 /// <summary>
 /// The time trial's part of the level panels: beside the complete panel a card with the run's time,
 /// the gap to the best, "NEW BEST", the medal, "watch replay" and "race this ghost"; the replay viewer's
-/// screen above the panels; on the pause panel
-/// (made taller to hold them) the ghost and minimap switches. The run behaviour finds them by name and binds the buttons.
+/// screen above the panels; on the pause panel (made taller to hold them) the ghost and minimap
+/// switches. The run behaviour finds them by name and binds the buttons.
 /// </summary>
 internal static class TimeTrialPanels
 {

@@ -14,16 +14,30 @@ public sealed class Ghosts
 {
     readonly World world;
     readonly Dictionary<string, GhostRun> kept = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> problems = new(StringComparer.Ordinal);
 
     Ghosts(World world) => this.world = world;
 
     public static Ghosts Of(World world) => world.Service(w => new Ghosts(w));
 
+    /// <summary>Why the last load of a level's ghost found none it could use ("is missing", "cannot be used (...)"); null after a good one.</summary>
+    public string? Problem(int mode, int level) => problems.GetValueOrDefault(GhostFile.FileName(mode, level));
+
     public GhostRun? Load(int mode, int level, ulong fingerprint)
     {
         string name = GhostFile.FileName(mode, level);
-        if (kept.TryGetValue(name, out var run)) return run.Level == fingerprint ? run : null;
-        if (ServiceFolder.Of(world).File(name) is not { } path || !File.Exists(path)) return null;
+        if (kept.TryGetValue(name, out var run))
+        {
+            if (run.Level == fingerprint) return run;
+            problems[name] = "was driven on another version of the level";
+            return null;
+        }
+        if (ServiceFolder.Of(world).File(name) is not { } path || !File.Exists(path))
+        {
+            // A file set aside earlier in the run keeps its reason; otherwise there never was one.
+            problems.TryAdd(name, "is missing");
+            return null;
+        }
         string? error;
         try
         {
@@ -33,8 +47,10 @@ public sealed class Ghosts
         if (run is not null)
         {
             kept[name] = run;
+            problems.Remove(name);
             return run;
         }
+        problems[name] = error == GhostFile.OtherLevelVersion ? "was driven on another version of the level" : $"cannot be used ({error})";
         if (error == GhostFile.OtherLevelVersion)
         {
             Log.Always($"ghost: {name} was driven on another version of the level; it is not shown");
@@ -51,6 +67,7 @@ public sealed class Ghosts
     {
         string name = GhostFile.FileName(mode, level);
         kept[name] = run;
+        problems.Remove(name);
         if (ServiceFolder.Of(world).File(name) is not { } path) return;
         if (AtomicFile.Write(path, GhostFile.Serialize(run)) is { } failure)
             Log.Always($"ghost: {name} cannot be saved ({failure}); the ghost lives only in memory for this run");

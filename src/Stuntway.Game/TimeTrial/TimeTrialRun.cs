@@ -29,6 +29,8 @@ public sealed class TimeTrialRun : Behaviour
     public GameObject? RaceGhostBtn;
     public Text? GhostToggleTxt;
     public Text? MinimapToggleTxt;
+    /// <summary>The viewer of the best run's replay, offered on the complete panel once the run is counted.</summary>
+    public Replay.ReplayViewer? Replay;
 
     /// <summary>The best run before this one (read when the race starts).</summary>
     public TrialRecord? Best { get; private set; }
@@ -107,6 +109,7 @@ public sealed class TimeTrialRun : Behaviour
         NewBestTxt?.SetActive(result.NewBest);
         if (BestTimeTxt is not null) BestTimeTxt.Value = "BEST " + TimeText.Format(result.NewBest ? result.Time : result.Previous!.Time);
         RaceGhostBtn?.SetActive(result.NewBest);
+        Replay?.Offer(gm.ModeNum, gm.CurrentLevelNum, TrialLevel.Fingerprint(gm));
         ShowMedal(TrialLevel.Data(gm)?.Medals, result.NewBest ? result.Time : result.Previous!.Time);
     }
 

@@ -7,7 +7,7 @@ namespace Stuntway.Game.Content.Scenes;
 /// <summary>
 /// Adds the time trial to a gameplay scene: the race clock and the run behaviour on their own object,
 /// handed the heads-up and panel parts the time trial builders made (found by their names), and the
-/// ghost switch and "race this ghost" buttons bound to it.
+/// ghost switch and "race this ghost" buttons bound to it, and the replay viewer of the best run.
 /// </summary>
 internal static class TimeTrialBindings
 {
@@ -52,6 +52,8 @@ internal static class TimeTrialBindings
             r.GhostToggleTxt = Part<Text>(pause, "GhostToggle/GhostToggleTxt");
             r.MinimapToggleTxt = Part<Text>(pause, "MinimapToggle/MinimapToggleTxt");
         });
+        if (complete.Parent?.Find("ReplayPanel")?.GetComponent<RectTransform>() is { } replayScreen)
+            run.Replay = ReplayScreen.Bind(go, replayScreen, complete.Find("TimeTrialResult")!, complete.GameObject, hudRoot.GameObject);
         Part<Button>(complete, "TimeTrialResult/RaceGhostBtn")?.OnClick.Bind(run, nameof(TimeTrialRun.RaceThisGhost));
         Part<Button>(pause, "GhostToggle")?.OnClick.Bind(run, nameof(TimeTrialRun.ToggleGhost));
         Part<Button>(pause, "MinimapToggle")?.OnClick.Bind(run, nameof(TimeTrialRun.ToggleMinimap));

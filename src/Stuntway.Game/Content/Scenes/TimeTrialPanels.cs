@@ -6,8 +6,9 @@ namespace Stuntway.Game.Content.Scenes;
 
 /// <summary>
 /// The time trial's part of the level panels: beside the complete panel a card with the run's time,
-/// the gap to the best, "NEW BEST", the medal and the "race this ghost" button; on the pause panel
-/// (made taller to hold them) the ghost and minimap switches. The run behaviour finds them by name and binds the buttons.
+/// the gap to the best, "NEW BEST", the medal, "watch replay" and "race this ghost"; the replay viewer's
+/// screen above the panels; on the pause panel (made taller to hold them) the ghost and minimap
+/// switches. The run behaviour finds them by name and binds the buttons.
 /// </summary>
 internal static class TimeTrialPanels
 {
@@ -19,8 +20,8 @@ internal static class TimeTrialPanels
     public static void Build(PopupParts pause, PopupParts complete)
     {
         // A card of its own beside the complete panel, so the panel and what opens under it keep their places.
-        var card = UiFactory.Panel(complete.Backdrop, "TimeTrialResult", V(470, 500));
-        card.RectTransform.Place(V(1, 0.5f), V(-30, 0), V(470, 500));
+        var card = UiFactory.Panel(complete.Backdrop, "TimeTrialResult", V(470, 620));
+        card.RectTransform.Place(V(1, 0.5f), V(-30, 0), V(470, 620));
         var heading = UiFactory.Text(card, "TimeLabel", "TIME", UiStyle.SmallSize, UiStyle.TextMuted, rectSize: V(420, 40));
         heading.Bold = true;
         heading.RectTransform.Place(V(0.5f, 1), V(0, -24), V(420, 40));
@@ -38,6 +39,10 @@ internal static class TimeTrialPanels
         var race = UiFactory.Button(card, "RaceGhostBtn", "RACE THIS GHOST", ButtonKind.Secondary, V(420, 96), icon: GameArt.Icon("play"));
         race.RectTransform.Place(V(0.5f, 0), V(0, 24), V(420, 96));
         race.GameObject.SetActive(false);
+        var watch = UiFactory.Button(card, "WatchReplayBtn", "WATCH REPLAY", ButtonKind.Neutral, V(420, 96), icon: GameArt.Icon("play"));
+        watch.RectTransform.Place(V(0.5f, 0), V(0, 136), V(420, 96));
+        watch.GameObject.SetActive(false);
+        ReplayScreen.Build(complete.Backdrop.RectTransform.ParentRect!);
 
         Grow(pause.Panel);
         var ghost = UiFactory.Button(pause.Panel, "GhostToggle", "GHOST: ON", out var label, ButtonKind.Neutral, V(275, 100));

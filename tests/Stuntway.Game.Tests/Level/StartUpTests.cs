@@ -42,7 +42,7 @@ public class StartUpTests
     [Theory]
     [InlineData(40, 0, 17, 0, "CurrentLevel")]
     [InlineData(-3, 0, 0, 0, "CurrentLevel")]
-    [InlineData(0, 9, 0, 2, "SelectedPlayer")]
+    [InlineData(0, 12, 0, 9, "SelectedPlayer")]
     public void A_stored_level_or_car_outside_its_list_starts_the_nearest_one_and_says_so(int level, int car, int expectLevel, int expectCar, string key)
     {
         using var w = new GameWorld();

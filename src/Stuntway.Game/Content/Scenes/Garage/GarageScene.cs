@@ -188,7 +188,7 @@ public static class GarageScene
         // The body is drawn white and takes its colour from the customiser's material, so a repaint shows.
         var body = car.Transform.Find("Body")!;
         var r = body.GetComponent<MeshRenderer>()!;
-        r.Mesh = CarBodyMesh.Build("Body", new Vector3(data.Body.Size[0], data.Body.Size[1], data.Body.Size[2]), new Color32(255, 255, 255, 255));
+        r.Mesh = CarBuilder.Model(data, new Color32(255, 255, 255, 255)).Body;
         // The painter's touch ray reads the texture coordinate from this collider.
         body.GameObject.AddComponent<MeshCollider>(m => m.Mesh = r.Mesh);
         car.SetActive(false);

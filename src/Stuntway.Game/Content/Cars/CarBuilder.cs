@@ -106,6 +106,22 @@ public static class CarBuilder
         return controller;
     }
 
+    /// <summary>
+    /// A car to look at, not to drive: the built car with its driver and body switched off (parked
+    /// on its wheels, lamps as data says), for the lineup and the showroom.
+    /// </summary>
+    public static GameObject Parked(CarData car, int index)
+    {
+        var built = Build(car, index, player: false);
+        var go = built.GameObject;
+        go.Tag = "Untagged";
+        built.Enabled = false;
+        go.GetComponent<Rigidbody>()!.IsKinematic = true;
+        foreach (var name in new[] { "Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR" })
+            if (go.Transform.Find(name) is { } wheel) wheel.LocalPosition = new Vector3(wheel.LocalPosition.X, car.Wheels.Radius, wheel.LocalPosition.Z);
+        return go;
+    }
+
     static GameObject Child(GameObject parent, string name, Vector3 localPosition)
     {
         var go = new GameObject(name, parent.Transform) { Layer = parent.Layer };

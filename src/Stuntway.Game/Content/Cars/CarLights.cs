@@ -15,8 +15,8 @@ public static class CarLights
 {
     static readonly Material Head = new("HeadLamp") { Color = new Color(1f, 0.97f, 0.86f), Unlit = true };
     static readonly Material Neon = new("NeonStrip") { Color = new Color(0.25f, 0.95f, 1f), Unlit = true };
-    public static readonly Material Tail = new("TailLamp") { Color = new Color(0.5f, 0.04f, 0.03f), Unlit = true };
-    public static readonly Material Braking = new("TailLampBraking") { Color = new Color(1f, 0.16f, 0.1f), Unlit = true };
+    public static readonly Material Tail = new("TailLamp") { Color = new Color(0.68f, 0.06f, 0.04f), Unlit = true };
+    public static readonly Material Braking = new("TailLampBraking") { Color = new Color(1f, 0.25f, 0.16f), Unlit = true };
 
     static readonly Color32 White = new(255, 255, 255, 255);
 

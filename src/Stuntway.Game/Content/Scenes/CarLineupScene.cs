@@ -20,11 +20,11 @@ public static class CarLineupScene
     public static void Register(World world)
     {
         world.Scenes.Register(Name, _ => Build(world, new Vector3(-6f, 7.5f, -15f)));
-        world.Scenes.Register(Side, _ => Build(world, new Vector3(-19f, 4.5f, 0.01f)));
+        world.Scenes.Register(Side, _ => Build(world, new Vector3(-24f, 3.2f, 0.01f), sideways: true));
         world.Scenes.Register(Rear, _ => Build(world, new Vector3(5f, 6f, 17f), braking: true));
     }
 
-    static void Build(World world, Vector3 eye, bool braking = false)
+    static void Build(World world, Vector3 eye, bool braking = false, bool sideways = false)
     {
         var settings = RenderSettings.Of(world);
         settings.Skybox = Material.CreateSky(SkyKind.Day);
@@ -42,20 +42,12 @@ public static class CarLineupScene
         var cars = LevelCatalog.Cars;
         for (int i = 0; i < cars.Count; i++)
         {
-            var car = CarBuilder.Build(cars[i], i, player: false);
-            var go = car.GameObject;
-            go.Tag = "Untagged";
-            car.Enabled = false;
-            go.GetComponent<Rigidbody>()!.IsKinematic = true;
-            // Two rows of five, across X; each car faces -Z.
-            go.Transform.Position = new Vector3((i % 5 - 2) * 3.6f, 0.05f, (i / 5) * 7f - 3.5f);
+            var go = CarBuilder.Parked(cars[i], i);
+            // Two rows of five, across X (or, seen from the side, along Z); each car faces -Z.
+            go.Transform.Position = sideways
+                ? new Vector3((i / 5) * 5f - 2.5f, 0.05f, (i % 5 - 2) * 6.2f)
+                : new Vector3((i % 5 - 2) * 3.6f, 0.05f, (i / 5) * 7f - 3.5f);
             foreach (var l in go.GetComponentsInChildren<VehicleLight>()) if (l.Kind == VehicleLightKind.BrakeLight) l.IsOn = braking;
-            // Parked wheels: hanging a little below their mounts, as on the springs.
-            foreach (var name in new[] { "Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR" })
-            {
-                var wheel = go.Transform.Find(name);
-                if (wheel is not null) wheel.LocalPosition = new Vector3(wheel.LocalPosition.X, cars[i].Wheels.Radius, wheel.LocalPosition.Z);
-            }
         }
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = eye;

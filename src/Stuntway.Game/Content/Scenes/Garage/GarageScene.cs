@@ -99,6 +99,9 @@ public static class GarageScene
         rig.Painter.sceneCamera = orbit.GetComponent<Camera>();
         rig.Painter.CutomizerCamera = orbit.GetComponent<OrbitCam>();
         rig.Painter._tinyCar = customizer;
+        foreach (var body in bodies)
+            if (body?.GetComponent<MeshCollider>() is { } touch)
+                body.GameObject.AddComponent<PaintTouchCollider>(p => { p.Touch = touch; p.Painter = rig.Painter.GameObject; });
         wallet.TotalCoinsText = screen.Elements.TotalCash;
 
         new GameObject("PlayerSelection").AddComponent<PlayerSelection>(g =>

@@ -35,12 +35,12 @@ public class GarageTests
     [Theory]
     [InlineData(0, false, true)]
     [InlineData(1, true, true)]
-    [InlineData(2, true, false)]
+    [InlineData(9, true, false)]
     public void The_arrows_show_only_where_there_is_a_car_to_go_to(int car, bool previous, bool next)
     {
         using var f = new GarageFixture();
         var g = f.Open(selected: car);
-        Assert.Equal(3, g.Players.Length); // the table assumes the game's three cars
+        Assert.Equal(10, g.Players.Length); // the table assumes the game's ten cars
         Assert.Equal(previous, f.Active("PrevBtn"));
         Assert.Equal(next, f.Active("NextBtn"));
         g.Previous();
@@ -143,7 +143,7 @@ public class GarageTests
     }
 
     [Theory]
-    [InlineData(7, 2)]
+    [InlineData(12, 9)]
     [InlineData(-3, 0)]
     public void A_stored_car_outside_the_list_starts_on_the_nearest_car(int stored, int shown)
     {
@@ -152,7 +152,7 @@ public class GarageTests
         Assert.Equal(shown, PlayerSelection.current);
         Assert.True(f.Active("Car_" + shown));
         Assert.Equal(stored, f.W.Prefs.GetInt(PrefKeys.SelectedPlayer));
-        Assert.True(f.W.Log.Contains($"stored car {stored} is not in the garage's 3 cars; showing car {shown}"));
+        Assert.True(f.W.Log.Contains($"stored car {stored} is not in the garage's 10 cars; showing car {shown}"));
     }
 
     [Fact]

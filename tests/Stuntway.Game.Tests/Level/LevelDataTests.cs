@@ -105,7 +105,7 @@ public class LevelDataTests
     }
 
     [Fact]
-    public void Cars_are_built_named_by_index_with_body_cabin_wheels_and_an_unwrapped_body()
+    public void Cars_are_built_named_by_index_with_body_cabin_and_wheels()
     {
         using var w = new GameWorld();
         var car = w.World.Construct(() => CarBuilder.Build(LevelCatalog.Cars[1], 1, player: true).GameObject);
@@ -115,9 +115,6 @@ public class LevelDataTests
             Assert.NotNull(car.Transform.Find(part));
         var uv = car.Transform.Find("Body")!.GameObject.GetComponent<Stuntway.Engine.Rendering.MeshRenderer>()!.Mesh!.Uvs;
         Assert.All(uv, p => Assert.True(p.X is >= 0 and <= 1 && p.Y is >= 0 and <= 1));
-        // Six faces, each in a cell of its own: no two faces share texture space.
-        var cells = Enumerable.Range(0, uv.Length / 4).Select(f => (uv[f * 4] + uv[f * 4 + 2]) / 2).Distinct().Count();
-        Assert.Equal(6, cells);
         Assert.Equal("DerbyEnemies", w.World.Construct(() => CarBuilder.Build(LevelCatalog.Cars[0], 0, player: false).GameObject).Tag);
     }
 

@@ -44,7 +44,7 @@ public class StartUpTests
     {
         { 40, 0, LevelCatalog.ClassicLevels.Count - 1, 0, "CurrentLevel" },
         { -3, 0, 0, 0, "CurrentLevel" },
-        { 0, 9, 0, 2, "SelectedPlayer" },
+        { 0, LevelCatalog.Cars.Count + 2, 0, LevelCatalog.Cars.Count - 1, "SelectedPlayer" },
     };
 
     [Theory]

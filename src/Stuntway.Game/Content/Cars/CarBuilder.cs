@@ -11,9 +11,10 @@ using Image = Stuntway.Engine.Ui.Image;
 namespace Stuntway.Game.Content.Cars;
 
 /// <summary>
-/// Makes a car from its data: a rigid body with one chassis box collider, four raycast wheels with
-/// drawn wheels, the drawn body (unwrapped for liveries: faces apart, same texels per metre) and cabin, head and brake lights, the country
-/// flag holder and the game's vehicle controller. The object is named "Car_" + index (its ownership
+/// Makes a car from its data: a rigid body with one chassis box collider (the file's body box),
+/// four raycast wheels with treaded tyres and the style's rims, the model of the car's style (the
+/// body lofted by <see cref="CarLoft"/>, its glass as "Cabin", the trim, glowing lamps), head and
+/// brake lights, the country flag holder and the game's vehicle controller. The object is named "Car_" + index (its ownership
 /// key) and tagged "Player" when the player drives it, "DerbyEnemies" otherwise. The engine is off
 /// until the level's countdown starts it.
 /// </summary>
@@ -25,6 +26,16 @@ public static class CarBuilder
     /// <summary>One material for every car part: the colours are in the meshes.</summary>
     static readonly Material Paint = new("CarPaint") { Color = Color.White, Glossiness = 0.8f, Metallic = 0.3f };
     static readonly Material Rubber = new("Tyre") { Color = Color.White, Glossiness = 0.1f };
+    static readonly Material Glass = new("Glass") { Color = new Color(0.05f, 0.07f, 0.1f), Glossiness = 0.97f, Metallic = 0.6f };
+    static readonly Material Trim = new("Trim") { Color = Color.White, Glossiness = 0.55f, Metallic = 0.4f };
+
+    /// <summary>The wheels' travel and spring rate (the wheel's own defaults): the body's arches are cut where a wheel rests on them.</summary>
+    public const float SuspensionTravel = 0.3f, SpringRate = 38000f;
+
+    /// <summary>The drawn body of a car: its style's loft in <paramref name="colour"/>.</summary>
+    public static LoftedBody Model(CarData car, Color32 colour) => CarLoft.Build(car, Shape(car), colour);
+
+    public static CarShape Shape(CarData car) => CarShapes.Find(car.Style) ?? CarShapes.All[0];
 
     public static string ObjectName(int index) => "Car_" + index.ToString(CultureInfo.InvariantCulture);
 
@@ -33,18 +44,23 @@ public static class CarBuilder
         var bodySize = V(car.Body.Size);
         var bodyAt = V(car.Body.Offset);
         var root = new GameObject(ObjectName(index)) { Tag = player ? "Player" : "DerbyEnemies", Layer = Layers.Vehicle };
-        root.AddComponent<Rigidbody>(r => { r.Mass = car.Mass; r.CenterOfMass = new Vector3(0, bodyAt.Y - 0.1f, 0); });
+        root.AddComponent<Rigidbody>(r => { r.Mass = car.Mass; r.CenterOfMass = new Vector3(0, car.CentreOfMass ?? bodyAt.Y - 0.1f, 0); });
         // One collider for the whole car, so a trigger hears one entry per car.
         root.AddComponent<BoxCollider>(b => { b.Size = bodySize; b.Center = bodyAt; });
 
-        var body = Child(root, "Body", bodyAt);
+        // The model is built in car space: its parts sit at the car's origin.
+        var shape = Shape(car);
+        var sections = new CarSections(car, shape);
+        var model = Model(car, C(car.Body.Color));
+        var body = Child(root, "Body", Vector3.Zero);
         body.Tag = "Paintable";
-        body.AddComponent<MeshRenderer>(m => { m.Mesh = CarBodyMesh.Build("Body", bodySize, C(car.Body.Color)); m.Material = Paint; });
-        var cabin = Child(root, "Cabin", V(car.Cabin.Offset));
-        cabin.AddComponent<MeshRenderer>(m => { m.Mesh = TrackMeshes.Box("Cabin", V(car.Cabin.Size), C(car.Cabin.Color)); m.Material = Paint; });
+        body.AddComponent<MeshRenderer>(m => { m.Mesh = model.Body; m.Material = Paint; });
+        var cabin = Child(root, "Cabin", Vector3.Zero);
+        cabin.AddComponent<MeshRenderer>(m => { m.Mesh = model.Glass; m.Material = Glass; });
+        Child(root, "Trim", Vector3.Zero).AddComponent<MeshRenderer>(m => { m.Mesh = CarTrim.Build(sections, shape, car); m.Material = Trim; });
 
         string[] wheelNames = ["Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR"];
-        var wheelMesh = TrackMeshes.Wheel(car.Wheels.Radius, car.Wheels.Width);
+        var wheelMesh = CarTyres.Build(car.Wheels.Radius, car.Wheels.Width);
         var wheels = new WheelCollider[4];
         for (int i = 0; i < 4; i++)
         {
@@ -53,8 +69,9 @@ public static class CarBuilder
             visual.AddComponent<MeshRenderer>(m => { m.Mesh = wheelMesh; m.Material = Rubber; });
             // The suspension ray starts inside the chassis box, at the body's centre height.
             var mount = Child(root, wheelNames[i] + "_Mount", new Vector3(at.X, bodyAt.Y, at.Z));
-            wheels[i] = mount.AddComponent<WheelCollider>(w => { w.Radius = car.Wheels.Radius; w.Visual = visual.Transform; });
+            wheels[i] = mount.AddComponent<WheelCollider>(w => { w.Radius = car.Wheels.Radius; w.Visual = visual.Transform; w.SuspensionDistance = SuspensionTravel; w.Spring = SpringRate; });
         }
+        RimStyles.Apply(root, shape.Rim, car.Wheels.Radius, car.Wheels.Width);
 
         var lights = Child(root, "Lights", Vector3.Zero);
         foreach (var side in new[] { -1f, 1f })
@@ -65,6 +82,7 @@ public static class CarBuilder
             Child(lights, side < 0 ? "BrakeLight_L" : "BrakeLight_R", new Vector3(x, bodyAt.Y, bodyAt.Z + bodySize.Z / 2))
                 .AddComponent<VehicleLight>(l => { l.Kind = VehicleLightKind.BrakeLight; l.Color = new Color(1, 0.1f, 0.05f, 1); l.Range = 6f; });
         }
+        CarLights.Build(lights, sections, shape, car.Wheels.Radius);
 
         var flagHolder = Child(root, "FlagHolder", new Vector3(0, 2.2f, 0));
         var flag = new GameObject("CountryFlag", flagHolder.Transform).AddComponent<Image>();
@@ -78,11 +96,30 @@ public static class CarBuilder
             v.CountryFlag = flag;
             v.TopSpeed = car.MaxSpeed;
             v.MaxEngineTorque = 360f * car.Power * car.Mass / 1300f;
+            v.TyreGrip = car.Grip;
+            v.MaxSteerAngle = car.Steer;
+            v.Downforce = car.Downforce;
             v.FrontLeft = wheels[0]; v.FrontRight = wheels[1]; v.RearLeft = wheels[2]; v.RearRight = wheels[3];
         });
         if (player) root.AddComponent<WrongWayDetection>(w => w.layerMask = 1 << Layers.Road);
         controller.StopEngine();
         return controller;
+    }
+
+    /// <summary>
+    /// A car to look at, not to drive: the built car with its driver and body switched off (parked
+    /// on its wheels, lamps as data says), for the lineup and the showroom.
+    /// </summary>
+    public static GameObject Parked(CarData car, int index)
+    {
+        var built = Build(car, index, player: false);
+        var go = built.GameObject;
+        go.Tag = "Untagged";
+        built.Enabled = false;
+        go.GetComponent<Rigidbody>()!.IsKinematic = true;
+        foreach (var name in new[] { "Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR" })
+            if (go.Transform.Find(name) is { } wheel) wheel.LocalPosition = new Vector3(wheel.LocalPosition.X, car.Wheels.Radius, wheel.LocalPosition.Z);
+        return go;
     }
 
     static GameObject Child(GameObject parent, string name, Vector3 localPosition)

@@ -90,21 +90,12 @@ public static class ShowroomScene
         var table = Model("Turntable", Primitives.Cylinder(3.2f, 0.2f, 48), Lit("Turntable", 0x2B2D42, 0.7f, 0.6f), new Vector3(0, 0.4f, 0));
         var car = new GameObject("Car", table.Transform);
         car.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
-        var paint = Lit("CarPaint", 0xE0182D, 0.85f, 0.55f);
-        Model("Body", Primitives.Box(new Vector3(2.0f, 0.6f, 4.2f)), paint, new Vector3(0, 0.7f, 0), car.Transform);
-        Model("Cabin", Primitives.Box(new Vector3(1.7f, 0.55f, 2.0f)), Lit("Glass", 0x1B2A49, 0.95f, 0.2f), new Vector3(0, 1.27f, 0.3f), car.Transform);
-        Model("Spoiler", Primitives.Box(new Vector3(2.1f, 0.08f, 0.5f)), Lit("Spoiler", 0x111111, 0.5f), new Vector3(0, 1.35f, 1.9f), car.Transform);
-        Model("SpoilerPost", Primitives.Box(new Vector3(0.1f, 0.35f, 0.1f)), Lit("Spoiler", 0x111111, 0.5f), new Vector3(0, 1.15f, 1.9f), car.Transform);
-        var wheel = Primitives.Cylinder(0.42f, 0.35f, 20);
-        var tyre = Lit("Tyre", 0x1A1A1A, 0.2f);
-        foreach (var (x, z) in new[] { (-1.0f, -1.35f), (1.0f, -1.35f), (-1.0f, 1.35f), (1.0f, 1.35f) })
-        {
-            var w = Model("Wheel", wheel, tyre, new Vector3(x, 0.42f, z), car.Transform);
-            w.Transform.LocalRotation = EngineMath.Euler(0, 0, 90);
-        }
-        foreach (var x in new[] { -0.6f, 0.6f })
-            Model("Headlight", Primitives.Box(new Vector3(0.45f, 0.18f, 0.05f)), new Material("Headlight") { Color = new Color(1f, 0.97f, 0.75f), Unlit = true },
-                new Vector3(x, 0.8f, -2.11f), car.Transform);
+        // The first of the game's cars, parked.
+        var cars = Levels.LevelCatalog.Cars;
+        const int index = 0;
+        var model = Cars.CarBuilder.Parked(cars[index], index);
+        model.Transform.SetParent(car.Transform, false);
+        model.Transform.LocalPosition = Vector3.Zero;
         car.AddComponent<Stuntway.Engine.Audio.AudioSource>(a =>
         {
             a.Clip = EngineHum();

@@ -99,6 +99,9 @@ public static class GarageScene
         rig.Painter.sceneCamera = orbit.GetComponent<Camera>();
         rig.Painter.CutomizerCamera = orbit.GetComponent<OrbitCam>();
         rig.Painter._tinyCar = customizer;
+        foreach (var body in bodies)
+            if (body?.GetComponent<MeshCollider>() is { } touch)
+                body.GameObject.AddComponent<PaintTouchCollider>(p => { p.Touch = touch; p.Painter = rig.Painter.GameObject; });
         wallet.TotalCoinsText = screen.Elements.TotalCash;
 
         new GameObject("PlayerSelection").AddComponent<PlayerSelection>(g =>
@@ -188,7 +191,7 @@ public static class GarageScene
         // The body is drawn white and takes its colour from the customiser's material, so a repaint shows.
         var body = car.Transform.Find("Body")!;
         var r = body.GetComponent<MeshRenderer>()!;
-        r.Mesh = CarBodyMesh.Build("Body", new Vector3(data.Body.Size[0], data.Body.Size[1], data.Body.Size[2]), new Color32(255, 255, 255, 255));
+        r.Mesh = CarBuilder.Model(data, new Color32(255, 255, 255, 255)).Body;
         // The painter's touch ray reads the texture coordinate from this collider.
         body.GameObject.AddComponent<MeshCollider>(m => m.Mesh = r.Mesh);
         car.SetActive(false);

@@ -1,0 +1,42 @@
+using System.Diagnostics;
+using Stuntway.Game.Content.Cars;
+using Stuntway.Game.Content.Levels;
+
+namespace Stuntway.Bench;
+
+/// <summary>
+/// Every car on the test ground (headless): the measured top speed, 0–100 km/h time and cornering
+/// pull, the ratings they give against those stored in the car file, the price, and what the car's
+/// model costs to draw (triangles of the body, glass, trim, lamps and the four wheels with rims).
+/// `dotnet run -c Release --project bench/Stuntway.Bench -- cars`.
+/// </summary>
+[Bench("cars")]
+internal static class CarsBench
+{
+    public static void Run()
+    {
+        Console.WriteLine("car  name      style       top km/h  0-100 s  corner g | speed handling accel (stored)      price | triangles body glass trim lamps wheels  total  build ms");
+        using var world = new Stuntway.Engine.Core.World();
+        var cars = LevelCatalog.Cars;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var c = cars[i];
+            var sw = Stopwatch.StartNew();
+            var f = CarMeasurement.Measure(c);
+            double measureMs = sw.Elapsed.TotalMilliseconds;
+            world.MakeCurrent();
+            var (s, h, a) = CarRatings.From(f);
+            sw.Restart();
+            var car = CarBuilder.Build(c, i, player: false).GameObject;
+            double buildMs = sw.Elapsed.TotalMilliseconds;
+            int Tris(string name) => car.Transform.Find(name)?.GetComponent<Stuntway.Engine.Rendering.MeshRenderer>()?.Mesh?.TriangleCount ?? 0;
+            int lamps = car.Transform.Find("Lights")!.GameObject.GetComponentsInChildren<Stuntway.Engine.Rendering.MeshRenderer>().Sum(r => r.Mesh?.TriangleCount ?? 0);
+            int wheels = 0;
+            foreach (var w in new[] { "Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR" })
+                wheels += car.Transform.Find(w)!.GameObject.GetComponentsInChildren<Stuntway.Engine.Rendering.MeshRenderer>().Sum(r => r.Mesh?.TriangleCount ?? 0);
+            int total = car.GetComponentsInChildren<Stuntway.Engine.Rendering.MeshRenderer>().Sum(r => r.Mesh?.TriangleCount ?? 0);
+            Console.WriteLine($"{i,3}  {c.Name,-9} {c.Style,-10} {f.TopSpeed,9:0.0} {f.ZeroTo100,8:0.00} {f.CorneringG,9:0.000} | {s,5} {h,8} {a,5} ({c.Speed,3} {c.Handling,3} {c.Acceleration,3}) {c.Price,8} | {Tris("Body"),14} {Tris("Cabin"),5} {Tris("Trim"),4} {lamps,5} {wheels,6} {total,6} {buildMs,8:0.0}   (measured in {measureMs:0} ms)");
+            Stuntway.Engine.Core.EngineObject.Destroy(car);
+        }
+    }
+}

@@ -102,7 +102,8 @@ public static class MainMenuScene
         {
             var car = CarBuilder.Build(data[i % data.Count], i, player: false);
             Stuntway.Game.Garage.Livery.StoredLivery.Dress(car.GameObject, i % data.Count);
-            // Two columns, staggered like a starting grid, facing down the road.
+            // Two columns, staggered like a starting grid, turned towards the start of the road so the
+            // showcase camera's first view has the car's face and headlights.
             car.Transform.Position = new Vector3(i % 2 == 0 ? -3.2f : 3.2f, 0.6f, -i * 7f);
             car.Transform.Rotation = EngineMath.Euler(0, 180f, 0);
             list.Add(car);

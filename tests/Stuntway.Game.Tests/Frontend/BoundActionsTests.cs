@@ -73,6 +73,25 @@ public sealed class BoundActionsTests
     }
 
     [Fact]
+    public void Escape_on_the_options_and_controls_pages_closes_them_and_the_level_stays_paused()
+    {
+        using var w = new GameWorld();
+        var gm = w.StartRace();
+        Tap(w, Key.Escape);
+        Assert.True(gm.Paused);
+        w.Click("Options"); w.Frames(1);
+        w.Click("Keys"); w.Frames(1);
+        Tap(w, Key.Escape);
+        Assert.False(w.Active("KeysPanel"));
+        Assert.True(w.Active("OptionsPanel"));
+        Tap(w, Key.Escape);
+        Assert.False(w.Active("OptionsPanel"));
+        Assert.True(gm.Paused);
+        Tap(w, Key.Escape);
+        Assert.False(gm.Paused);
+    }
+
+    [Fact]
     public void The_respawn_key_spends_a_respawn_and_the_camera_key_changes_the_view()
     {
         using var w = new GameWorld();

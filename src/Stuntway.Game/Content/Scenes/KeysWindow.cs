@@ -51,7 +51,8 @@ static class KeysWindow
         page.Conflicts = conflicts;
         Bound(panel, "ResetKeys", "RESET", page, nameof(KeysPage.ResetKeys), kind: ButtonKind.Danger, size: V(300, 90)).At(-200, -458);
         var back = UiFactory.Button(panel, "CloseKeys", "BACK", ButtonKind.Neutral, V(300, 90)).At(200, -458);
-        back.OnClick.AddListener(() => w.SetActive(false));
+        // As the options page's back: the Escape that closes the page does not also resume a paused level.
+        back.OnClick.AddListener(() => { ModalOverlays.Of(World.Current).TakeInput(); w.SetActive(false); });
         back.IsBackButton = true;
         back.DefaultFocus = true;
 

@@ -36,6 +36,18 @@ public sealed class BoundActionsTests
     }
 
     [Fact]
+    public void A_drifting_stick_does_not_take_the_car_from_the_keyboard_but_a_push_does()
+    {
+        foreach (var (stick, drives) in new[] { (0.12f, true), (0.6f, false) })
+        {
+            using var w = new GameWorld();
+            w.StartRace();
+            float speed = SpeedAfter(w, i => { i.SetPadAxis(PadAxis.LeftX, stick); i.SetKey(Key.Up, true); });
+            Assert.True(drives ? speed > 20f : speed < 2f, $"stick at {stick}: {speed:0.0} after holding Up");
+        }
+    }
+
+    [Fact]
     public void A_stick_or_trigger_keeps_its_analog_value_and_a_button_reads_full()
     {
         var keys = new KeyBindings();

@@ -326,17 +326,8 @@ public sealed partial class GameManager : Behaviour
             if (UI.progressionSlider.Value < progressionValue) UI.progressionSlider.Value += 0.025f;
             if (UI.progressionSlider.Value >= progressionValue) isProgressionStarted = false;
         }
-        // An ad overlay that is up (or closed itself with this key) keeps the key from the level.
-        var bound = VehicleSettings.Current.Keys;
-        var input = World.Current.Input;
-        if (ModalOverlays.Of(World.Current).InputTaken) return;
-        if (bound.Pressed(input, DriveAction.Pause))
-        {
-            if (Paused) onButtonClick("Resume");
-            else OnLevelPaused();
-        }
-        // The respawn key does what the respawn button does, while the button is there to press.
-        else if (bound.Pressed(input, DriveAction.Respawn) && RaceStarted && !Paused && !LevelEnded) RepositionCar();
+        // The pause and respawn keys, as the player bound them.
+        Stuntway.Game.Frontend.Options.LevelKeys.Apply(this);
     }
 
     // Losing the window's focus pauses a running level, as a phone call would.

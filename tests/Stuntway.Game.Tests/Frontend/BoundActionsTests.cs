@@ -36,6 +36,18 @@ public sealed class BoundActionsTests
     }
 
     [Fact]
+    public void A_drifting_stick_does_not_take_the_car_from_the_keyboard_but_a_push_does()
+    {
+        foreach (var (stick, drives) in new[] { (0.12f, true), (0.6f, false) })
+        {
+            using var w = new GameWorld();
+            w.StartRace();
+            float speed = SpeedAfter(w, i => { i.SetPadAxis(PadAxis.LeftX, stick); i.SetKey(Key.Up, true); });
+            Assert.True(drives ? speed > 20f : speed < 2f, $"stick at {stick}: {speed:0.0} after holding Up");
+        }
+    }
+
+    [Fact]
     public void A_stick_or_trigger_keeps_its_analog_value_and_a_button_reads_full()
     {
         var keys = new KeyBindings();
@@ -70,6 +82,25 @@ public sealed class BoundActionsTests
         Assert.False(gm.Paused);
         TapPad(w, PadButton.Y);
         Assert.True(gm.Paused);
+    }
+
+    [Fact]
+    public void Escape_on_the_options_and_controls_pages_closes_them_and_the_level_stays_paused()
+    {
+        using var w = new GameWorld();
+        var gm = w.StartRace();
+        Tap(w, Key.Escape);
+        Assert.True(gm.Paused);
+        w.Click("Options"); w.Frames(1);
+        w.Click("Keys"); w.Frames(1);
+        Tap(w, Key.Escape);
+        Assert.False(w.Active("KeysPanel"));
+        Assert.True(w.Active("OptionsPanel"));
+        Tap(w, Key.Escape);
+        Assert.False(w.Active("OptionsPanel"));
+        Assert.True(gm.Paused);
+        Tap(w, Key.Escape);
+        Assert.False(gm.Paused);
     }
 
     [Fact]

@@ -58,23 +58,34 @@ public sealed class KeyBindingTests
     static string Label(GameWorld w, string slot) => w.Find(slot).GetComponentInChildren<Text>()!.Value;
 
     [Fact]
-    public void Accelerate_rebound_to_W_only_drives_with_W_and_no_longer_with_Up_after_a_restart()
+    public void Accelerate_rebound_to_W_only_and_pad_X_drives_with_them_and_no_longer_with_Up_or_the_trigger_after_a_restart()
     {
+        var stored = new Dictionary<string, string>();
         using (var w = ControlsPage())
         {
             Assert.Equal("", Rebind(w, 0, Key.W));
             Rebind(w, 1, Key.Delete);
+            RebindPad(w, 0, button: PadButton.X);
             Assert.Equal("W", Label(w, "KeySlot_0"));
             Assert.Equal("W,None", w.Prefs.GetString(KeyBindingStore.KeyOf(DriveAction.Accelerate)));
             Assert.False(w.Prefs.HasUnflushedChanges);
+            foreach (var (key, value) in w.Prefs.Snapshot)
+                if (key.StartsWith("opt_", StringComparison.Ordinal) && value.Text is { } text) stored[key] = text;
         }
-        // A fresh world over a copy of the stored values stands for the next launch.
+        // A fresh world over a copy of the stored options stands for the next launch.
         using var next = new GameWorld();
-        next.Prefs.SetString(KeyBindingStore.KeyOf(DriveAction.Accelerate), "W,None");
+        foreach (var (key, text) in stored) next.Prefs.SetString(key, text);
         next.StartRace();
         Assert.Equal(1f, Holding(next, Key.W).Throttle);
         Assert.Equal(0f, Holding(next, Key.Up).Throttle);
         Assert.Equal(1f, Holding(next, Key.Down).Brake);
+        var keys = VehicleSettings.Of(next.World).Keys;
+        var pad = new InputState();
+        pad.SetPadButton(PadButton.X, true);
+        Assert.Equal(1f, PlayerInput.Gamepad(pad, keys).Throttle);
+        pad.SetPadButton(PadButton.X, false);
+        pad.SetPadAxis(PadAxis.RightTrigger, 1f);
+        Assert.Equal(0f, PlayerInput.Gamepad(pad, keys).Throttle);
     }
 
     [Fact]
@@ -110,6 +121,13 @@ public sealed class KeyBindingTests
         Rebind(w, 3, Key.Escape);
         Assert.True(w.Active("KeysPanel"));
         Assert.Equal(Key.S, keys.Get(DriveAction.Brake, 1));
+        // So does a click while the slot waits.
+        w.Click("KeySlot_3"); w.Frames(1);
+        Assert.Equal("...", Label(w, "KeySlot_3"));
+        w.World.Input.SetPointerButton(0, true); w.Frames(1);
+        w.World.Input.SetPointerButton(0, false); w.Frames(1);
+        Assert.Equal("S", Label(w, "KeySlot_3"));
+        Assert.False(w.Get<KeysPage>("KeysPanel").IsListening);
 
         w.Click("ResetKeys");
         Assert.Equal(Key.Down, keys.Get(DriveAction.Brake, 0));

@@ -14,7 +14,8 @@ namespace Stuntway.Game.Content.Scenes;
 /// </summary>
 static class KeysWindow
 {
-    const float RowTop = 300, RowStep = 68;
+    // The rows end above the bottom right corner, where a paused level shows its rectangle banner.
+    const float RowTop = 350, RowStep = 60;
     static readonly float[] KeyColumns = [-250, 10], PadColumns = [390, 650];
 
     public static void Build(Component root, Component optionsPanel)
@@ -31,7 +32,7 @@ static class KeysWindow
         foreach (var action in KeyBindings.Actions)
         {
             float y = RowTop - (int)action * RowStep;
-            var t = UiFactory.Text(panel, "KeyLabel_" + action, KeysPage.Title(action), UiStyle.SmallSize, UiStyle.TextMuted, TextAnchor.MiddleLeft, V(330, 60));
+            var t = UiFactory.Text(panel, "KeyLabel_" + action, KeysPage.Title(action), UiStyle.SmallSize, UiStyle.TextMuted, TextAnchor.MiddleLeft, V(330, 50));
             t.Bold = true;
             t.At(-600, y);
             for (int s = 0; s < KeyBindings.Slots; s++)
@@ -50,7 +51,8 @@ static class KeysWindow
         page.Conflicts = conflicts;
         Bound(panel, "ResetKeys", "RESET", page, nameof(KeysPage.ResetKeys), kind: ButtonKind.Danger, size: V(300, 90)).At(-200, -458);
         var back = UiFactory.Button(panel, "CloseKeys", "BACK", ButtonKind.Neutral, V(300, 90)).At(200, -458);
-        back.OnClick.AddListener(() => w.SetActive(false));
+        // As the options page's back: the Escape that closes the page does not also resume a paused level.
+        back.OnClick.AddListener(() => { ModalOverlays.Of(World.Current).TakeInput(); w.SetActive(false); });
         back.IsBackButton = true;
         back.DefaultFocus = true;
 
@@ -62,12 +64,12 @@ static class KeysWindow
     {
         var t = UiFactory.Text(panel, name, text, UiStyle.SmallSize, UiStyle.Gold, rectSize: V(520, 50));
         t.Bold = true;
-        t.At(x, RowTop + 62);
+        t.At(x, RowTop + 56);
     }
 
     static Button Slot(Component panel, string name, out Text? label, Behaviour target, string op, int arg)
     {
-        var b = UiFactory.Button(panel, name, "-", out var text, ButtonKind.Secondary, V(240, 58));
+        var b = UiFactory.Button(panel, name, "-", out var text, ButtonKind.Secondary, V(240, 56));
         b.OnClick.Bind(target, op, arg);
         label = text;
         return b;

@@ -85,12 +85,16 @@ public sealed class LevelHud : Behaviour
 
     static readonly DriveAction[] PadDriving = [DriveAction.Accelerate, DriveAction.Brake, DriveAction.SteerLeft, DriveAction.SteerRight, DriveAction.Handbrake, DriveAction.Nitro];
 
-    /// <summary>A connected pad whose bound driving inputs (stick, triggers, buttons) are being used.</summary>
+    /// <summary>A connected pad whose bound driving inputs (stick, triggers, buttons) are being used; a stick must leave its rest by more than its drift.</summary>
     static bool PadInUse(InputState i, KeyBindings bound)
     {
         if (!i.GamepadConnected) return false;
         foreach (var a in PadDriving)
-            if (bound.PadAmount(i, a) > 0.05f) return true;
+            for (int s = 0; s < KeyBindings.Slots; s++)
+            {
+                var pad = bound.GetPad(a, s);
+                if (PadInputs.Amount(i, pad) > (pad >= PadInput.LeftStickLeft ? 0.15f : 0.05f)) return true;
+            }
         return false;
     }
 

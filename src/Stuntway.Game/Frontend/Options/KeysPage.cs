@@ -8,8 +8,8 @@ namespace Stuntway.Game.Frontend.Options;
 /// <summary>
 /// The bindings page: two key buttons and two pad buttons per driving action. Pressing one waits for
 /// the next key (or pad button, trigger or stick push); while it waits the page has the input to
-/// itself, so Enter, the arrows and the pad's A and B can be bound too. Escape leaves the slot as it
-/// was, Delete empties it. A key or pad input two actions share is bound all the same: its slots show
+/// itself, so Enter, the arrows and the pad's A and B can be bound too. Escape or a click leaves the
+/// slot as it was, Delete empties it. A key or pad input two actions share is bound all the same: its slots show
 /// in gold and the page names every clash. <see cref="ResetKeys"/> brings the defaults back.
 /// </summary>
 public sealed class KeysPage : Behaviour
@@ -115,6 +115,8 @@ public sealed class KeysPage : Behaviour
         if (listening < 0) return;
         if (!armed) { armed = true; return; }
         var input = World.Current.Input;
+        // A click anywhere lets the slot be, as Escape does: the mouse is never stuck waiting for a key.
+        if (input.GetPointerButtonDown(0)) { listening = -1; Show(); Say(""); ModalOverlays.Of(World.Current).TakeInput(); return; }
         // The press that binds is this page's alone: the level must not also pause on an Escape.
         foreach (var key in Enum.GetValues<Key>())
             if (key != Key.None && input.GetKeyDown(key)) { Bind(key); ModalOverlays.Of(World.Current).TakeInput(); return; }

@@ -43,6 +43,8 @@ public sealed class OptionsPage : Behaviour
     /// <summary>Closes the page and writes the store.</summary>
     public void Close()
     {
+        // The Escape that closed the page is the page's: the paused level under it stays paused.
+        ModalOverlays.Of(World.Current).TakeInput();
         OptionValues.Save();
         GameObject.SetActive(false);
     }

@@ -7,9 +7,9 @@
 #
 # The archives land in artifacts/release/ as stuntway-VERSION-RID.tar.gz (.zip for Windows). The
 # version is the one in Directory.Build.props. The raylib package ships no Linux ARM library: set
-# RAYLIB_LINUX_ARM64 to a libraylib.so of raylib 5.5 built for that platform (build/raylib-arm64.sh
-# makes one from raylib's source), or that archive is not made: skipped with a line when it is only
-# one of the defaults, a failure when it was named.
+# RAYLIB_LINUX_ARM64 to a libraylib.so of raylib 5.5 built for that platform (docs/release.md says
+# how), or that archive is not made: skipped with a line when it is only one of the defaults, a
+# failure when it was named.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$(pwd)
@@ -63,7 +63,7 @@ for rid in "${rids[@]}"; do
   if [ "$rid" = linux-arm64 ]; then
     extra_native="${RAYLIB_LINUX_ARM64:-}"
     if [ -z "$extra_native" ]; then
-      echo "$name: not made: the Raylib-cs package has no $native for $rid; set RAYLIB_LINUX_ARM64 to a raylib 5.5 library for 64-bit ARM (build/raylib-arm64.sh makes one)"
+      echo "$name: not made: the Raylib-cs package has no $native for $rid; set RAYLIB_LINUX_ARM64 to a raylib 5.5 library built for 64-bit ARM (see docs/release.md)"
       if [ $# -gt 0 ]; then missing+=("$rid"); else skipped+=("$rid"); fi
       continue
     fi

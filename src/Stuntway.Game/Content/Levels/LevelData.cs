@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Stuntway.Game.Content.Levels;
 
@@ -110,6 +111,7 @@ public sealed class LevelData
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
-        TypeInfoResolver = GameDataJson.Default,
+        // The generated descriptions first; any other type read with these options falls back to reflection.
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(GameDataJson.Default, new DefaultJsonTypeInfoResolver()),
     };
 }

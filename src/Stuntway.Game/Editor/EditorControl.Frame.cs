@@ -8,6 +8,8 @@ namespace Stuntway.Game.Editor;
 public sealed partial class EditorControl
 {
     TrackVerifier? verifier;
+    EditorTrack? measured;
+    float measuredLength;
 
     /// <summary>Bot frames run per editor frame while verifying: about 1.3 s of driving a frame.</summary>
     public const int VerifyFramesPerFrame = 40;
@@ -30,7 +32,9 @@ public sealed partial class EditorControl
         StepVerifier();
         Keys();
         var t = Edits.Track;
-        float length = t.PieceStarts()[^1];
+        // The length is measured again only when the track changes (every change is a new track object).
+        if (!ReferenceEquals(measured, t)) { measured = t; measuredLength = t.PieceStarts()[^1]; }
+        float length = measuredLength;
         string medals = t.Medals is { } m ? $"VERIFIED   author {TimeText.Format(m.Author)}  gold {TimeText.Format(m.Gold)}  silver {TimeText.Format(m.Silver)}  bronze {TimeText.Format(m.Bronze)}" : "NOT VERIFIED";
         EditorStatus.Value = string.Create(CultureInfo.InvariantCulture,
             $"{t.Name}   {t.Pieces.Count} pieces   {length:0} m   {(t.FinishPiece >= 0 ? "finish placed" : "no finish")}   {medals}");

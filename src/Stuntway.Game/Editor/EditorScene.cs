@@ -98,6 +98,7 @@ public static class EditorScene
     static void Palette(RectTransform root, EditorControl control)
     {
         var entries = PiecePalette.Entries();
+        var photographer = new GameObject(nameof(PiecePhotographer)).AddComponent<PiecePhotographer>();
         const float w = 170f, h = 200f, gap = 12f;
         var row = UiFactory.Rect(root, "Palette");
         float width = entries.Count * (w + gap) - gap;
@@ -112,7 +113,8 @@ public static class EditorScene
             label.FontSize = 20f;
             label.Wrap = true;
             label.RectTransform.Place(V(0.5f, 0), V(0, 8), V(w - 12, 52), V(0.5f, 0));
-            var pic = PiecePicture.Of(e.Default);
+            var pic = PiecePicture.Of(e.Default, size: 128);
+            photographer.Pictures.Add(pic);
             var img = UiFactory.Image(b, "Picture", Color.White, V(128, 128), Sprite.FromTexture(pic, pic.Name));
             img.RaycastTarget = false;
             img.RectTransform.Place(V(0.5f, 1), V(0, -8), V(128, 128), V(0.5f, 1));

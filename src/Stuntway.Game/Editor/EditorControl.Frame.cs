@@ -36,6 +36,13 @@ public sealed partial class EditorControl
         if (!ReferenceEquals(measured, t)) { measured = t; measuredLength = t.PieceStarts()[^1]; }
         float length = measuredLength;
         string medals = t.Medals is { } m ? $"VERIFIED   author {TimeText.Format(m.Author)}  gold {TimeText.Format(m.Gold)}  silver {TimeText.Format(m.Silver)}  bronze {TimeText.Format(m.Bronze)}" : "NOT VERIFIED";
+        // The tile the gamepad's A (or Enter) would place stands out a little.
+        for (int i = 0; i < PaletteButtons.Count; i++)
+        {
+            float scale = i == Chosen ? 1.08f : 1f;
+            var tile = PaletteButtons[i].Transform;
+            if (tile.LocalScale.X != scale) tile.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+        }
         EditorStatus.Value = string.Create(CultureInfo.InvariantCulture,
             $"{t.Name}   {t.Pieces.Count} pieces   {length:0} m   {(t.FinishPiece >= 0 ? "finish placed" : "no finish")}   {medals}");
     }
@@ -64,6 +71,11 @@ public sealed partial class EditorControl
     void Keys()
     {
         if (Verifying) return;
+        if (SharePanel.ActiveSelf && (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.Back) || Input.GetPadButtonDown(PadButton.B)))
+        {
+            CloseShare();
+            return;
+        }
         for (int i = 0; i < Math.Min(9, Palette.Count); i++)
             if (Input.GetKeyDown(Key.Alpha1 + i)) Place(i);
         (Key Key, PadButton? Pad, Action Run)[] map =

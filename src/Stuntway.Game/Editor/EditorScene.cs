@@ -3,6 +3,7 @@ using Stuntway.Engine.Core;
 using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Ui;
 using Stuntway.Engine.Ui.Widgets;
+using Stuntway.Game.State;
 
 namespace Stuntway.Game.Editor;
 
@@ -14,7 +15,7 @@ namespace Stuntway.Game.Editor;
 /// </summary>
 public static class EditorScene
 {
-    public const string Name = "Editor";
+    public const string Name = SceneNames.Editor;
 
     public static void Register(World world)
     {

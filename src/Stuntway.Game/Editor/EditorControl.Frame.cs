@@ -71,6 +71,7 @@ public sealed partial class EditorControl
     void Keys()
     {
         if (Verifying) return;
+        if (Stuntway.Engine.Input.Clipboard.Of(World.Current).Pasted is { } pasted) { ImportCode(pasted); return; }
         if (SharePanel.ActiveSelf && (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.Back) || Input.GetPadButtonDown(PadButton.B)))
         {
             CloseShare();

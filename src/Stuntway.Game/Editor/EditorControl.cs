@@ -110,9 +110,10 @@ public sealed partial class EditorControl : Behaviour
             where = AtomicFile.Write(file, System.Text.Encoding.UTF8.GetBytes(code + "\n")) is null ? $" (also in {MyTracks.FolderName}/{id}.code.txt)" : "";
         }
         Log.Always("track code: " + code);
+        Stuntway.Engine.Input.Clipboard.Of(World.Current).Copy(code);
         ShareText.Value = code;
         SharePanel.SetActive(true);
-        Say($"share code ready{where}");
+        Say($"share code copied to the clipboard{where}");
     }
 
     public void CloseShare() => SharePanel.SetActive(false);
@@ -127,7 +128,7 @@ public sealed partial class EditorControl : Behaviour
             try { if (File.Exists(file) && new FileInfo(file).Length <= ShareCode.MaxCodeChars * 2) text = File.ReadAllText(file); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Say("the code cannot be read: " + StoreReasons.Of(e)); return; }
         }
-        if (text is null) { Say($"put the code in {MyTracks.FolderName}/import.txt in the data folder, then press Import"); return; }
+        if (text is null) { Say($"paste a code with Ctrl+V, or put it in {MyTracks.FolderName}/import.txt in the data folder and press IMPORT"); return; }
         ImportCode(text);
     }
 

@@ -71,7 +71,7 @@ public static class EditorScene
         ]);
         var back = UiFactory.Button(root, "Back", "BACK", ButtonKind.Neutral, V(200, 70));
         back.OnClick.Bind(control, nameof(EditorControl.Back));
-        back.IsBackButton = true;
+        // Esc is the editor's own key (it closes the share window first), so this is no back button of the interface's.
         back.RectTransform.Place(V(1, 1), V(-30, -20), V(200, 70), V(1, 1));
 
         Palette(root, control);

@@ -61,8 +61,7 @@ public sealed partial class EditorControl
         if (verdict.Medals is { } medals)
         {
             Edits.MarkVerified(medals);
-            string saved = MyTracks.Of(World.Current).Save(Edits.Track, out var id) is { } failure ? "; " + failure : $"; saved as {id}";
-            Session.TrackId ??= id;
+            string saved = SaveTrack(out var id) is { } failure ? "; " + failure : $"; saved as {id}";
             Say(verdict.Message + saved);
         }
         else Say(verdict.Message);

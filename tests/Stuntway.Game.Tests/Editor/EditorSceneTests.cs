@@ -99,6 +99,8 @@ public sealed class EditorSceneTests
         Assert.False(w.Active("SharePanel"));
         Assert.Equal(EditorScene.Name, w.World.Scenes.ActiveScene.Name); // Esc closed the window, not the editor
 
+        Assert.Null(MyTracks.Of(w.World).Save(track, out var savedId));
+        Assert.Equal(MyTracks.IdOf(track.Name), savedId);
         control.NewTrack();
         clip.Pasted = "not a code";
         w.Frames(1);
@@ -110,5 +112,7 @@ public sealed class EditorSceneTests
         Assert.StartsWith("imported", control.EditorMessage.Value);
         Assert.Equal(track.Pieces.Count, session.Edits.Track.Pieces.Count);
         Assert.False(session.Edits.Track.Verified);
+        // The saved track of the same name stays as it was: the import takes the next free name.
+        Assert.Equal(track.Name + " 2", session.Edits.Track.Name);
     }
 }

@@ -74,6 +74,7 @@ sealed class RaylibInput
         if (wheel != 0) input.AddScroll(wheel);
         for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
             input.AddTypedText(char.ConvertFromUtf32(ch));
+        PollClipboard(world);
 
         bool pad = Raylib.IsGamepadAvailable(0);
         input.GamepadConnected = pad;
@@ -87,5 +88,15 @@ sealed class RaylibInput
         input.SetPadAxis(PadAxis.RightY, -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
         input.SetPadAxis(PadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f);
         input.SetPadAxis(PadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f);
+    }
+
+    /// <summary>Puts the game's copy on the system clipboard and hands a Ctrl+V (Cmd+V) paste to the world.</summary>
+    static void PollClipboard(World world)
+    {
+        var clip = Clipboard.Of(world);
+        if (clip.TakeCopy() is { } copy) Raylib.SetClipboardText(copy);
+        bool modifier = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
+            || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
+        clip.Pasted = modifier && Raylib.IsKeyPressed(KeyboardKey.V) ? Raylib.GetClipboardText_() : null;
     }
 }

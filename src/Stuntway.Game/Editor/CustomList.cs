@@ -64,9 +64,12 @@ public sealed class CustomList : Behaviour
             var times = UiFactory.Text(card, "Times", "", UiStyle.SmallSize * 0.85f, UiStyle.TextMuted, TextAnchor.UpperLeft, V(420, 140));
             times.Wrap = true;
             times.RectTransform.Place(V(0, 1), V(230, -76), V(420, 140), V(0, 1));
-            var play = UiFactory.Button(card, "CustomPlay_" + i.ToString(CultureInfo.InvariantCulture), "PLAY", ButtonKind.Confirm, V(170, 90));
-            play.RectTransform.Place(V(1, 0.5f), V(-20, 0), V(170, 90), V(1, 0.5f));
+            var play = UiFactory.Button(card, "CustomPlay_" + i.ToString(CultureInfo.InvariantCulture), "PLAY", ButtonKind.Confirm, V(170, 80));
+            play.RectTransform.Place(V(1, 0.5f), V(-20, 46), V(170, 80), V(1, 0.5f));
             play.OnClick.Bind(list, nameof(Play), i);
+            var edit = UiFactory.Button(card, "CustomEdit_" + i.ToString(CultureInfo.InvariantCulture), "EDIT", ButtonKind.Secondary, V(170, 80));
+            edit.RectTransform.Place(V(1, 0.5f), V(-20, -46), V(170, 80), V(1, 0.5f));
+            edit.OnClick.Bind(list, nameof(Edit), i);
             list.Rows.Add((pic, name, times, play));
         }
         var notice = UiFactory.Text(pageRoot, nameof(CustomNotice), "", UiStyle.SmallSize, UiStyle.Gold, TextAnchor.MiddleCenter, V(1700, 40));
@@ -119,6 +122,18 @@ public sealed class CustomList : Behaviour
             times.Value = medals + "\n" + (b is { } x ? $"best {TimeText.Format(x)}  {Medals.Label(held)}" : "no best time yet");
         }
         CustomNotice.Value = tracks.Count == 0 ? "no saved tracks yet: make one with CREATE on the main menu" : string.Join("   ", mine.Notices.TakeLast(2));
+    }
+
+    /// <summary>Opens the track of a row in the editor, where saving writes it back under its own name.</summary>
+    public void Edit(int row)
+    {
+        int at = page * PerPage + row;
+        if (at < 0 || at >= tracks.Count) return;
+        var session = EditorSession.Of(World.Current);
+        session.Edits = new TrackEdits(tracks[at].Track);
+        session.TrackId = tracks[at].Id;
+        session.Camera = null;
+        SceneManager.LoadScene(EditorScene.Name);
     }
 
     /// <summary>Drives the track of a row; the drive comes back to this screen.</summary>

@@ -5,6 +5,7 @@ using Stuntway.Engine.Vehicles;
 using Stuntway.Game.Content.Cars;
 using Stuntway.Game.Content.Levels;
 using Stuntway.Game.Content.Scenes;
+using Stuntway.Game.State;
 
 namespace Stuntway.Game.Editor;
 
@@ -16,7 +17,7 @@ namespace Stuntway.Game.Editor;
 /// </summary>
 public static class DriveScene
 {
-    public const string Name = "CustomDrive";
+    public const string Name = SceneNames.CustomDrive;
 
     public static void Register(World world) => world.Scenes.Register(Name, _ =>
     {

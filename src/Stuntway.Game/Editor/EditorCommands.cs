@@ -52,7 +52,7 @@ public static class EditorCommands
         if (refusal is not null) { control.Say(refusal); return "editor: " + refusal; }
         switch (word)
         {
-            case "save": control.Save(); return EditorSession.Of(c.World).TrackId is null ? "editor: " + control.EditorMessage.Value : null;
+            case "save": control.Save(); return control.EditorMessage.Value.StartsWith("saved", StringComparison.Ordinal) ? null : "editor: " + control.EditorMessage.Value;
             case "share": control.Share(); return control.SharePanel.ActiveSelf ? null : "editor: " + control.EditorMessage.Value;
             case "new": control.NewTrack(); return null;
             case "testdrive": control.TestDrive(); return null;

@@ -8,6 +8,8 @@ namespace Stuntway.Game.Editor;
 public sealed partial class EditorControl
 {
     TrackVerifier? verifier;
+    EditorTrack? measured;
+    float measuredLength;
 
     /// <summary>Bot frames run per editor frame while verifying: about 1.3 s of driving a frame.</summary>
     public const int VerifyFramesPerFrame = 40;
@@ -30,8 +32,17 @@ public sealed partial class EditorControl
         StepVerifier();
         Keys();
         var t = Edits.Track;
-        float length = t.PieceStarts()[^1];
+        // The length is measured again only when the track changes (every change is a new track object).
+        if (!ReferenceEquals(measured, t)) { measured = t; measuredLength = t.PieceStarts()[^1]; }
+        float length = measuredLength;
         string medals = t.Medals is { } m ? $"VERIFIED   author {TimeText.Format(m.Author)}  gold {TimeText.Format(m.Gold)}  silver {TimeText.Format(m.Silver)}  bronze {TimeText.Format(m.Bronze)}" : "NOT VERIFIED";
+        // The tile the gamepad's A (or Enter) would place stands out a little.
+        for (int i = 0; i < PaletteButtons.Count; i++)
+        {
+            float scale = i == Chosen ? 1.08f : 1f;
+            var tile = PaletteButtons[i].Transform;
+            if (tile.LocalScale.X != scale) tile.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+        }
         EditorStatus.Value = string.Create(CultureInfo.InvariantCulture,
             $"{t.Name}   {t.Pieces.Count} pieces   {length:0} m   {(t.FinishPiece >= 0 ? "finish placed" : "no finish")}   {medals}");
     }
@@ -50,8 +61,7 @@ public sealed partial class EditorControl
         if (verdict.Medals is { } medals)
         {
             Edits.MarkVerified(medals);
-            string saved = MyTracks.Of(World.Current).Save(Edits.Track, out var id) is { } failure ? "; " + failure : $"; saved as {id}";
-            Session.TrackId ??= id;
+            string saved = SaveTrack(out var id) is { } failure ? "; " + failure : $"; saved as {id}";
             Say(verdict.Message + saved);
         }
         else Say(verdict.Message);
@@ -60,6 +70,12 @@ public sealed partial class EditorControl
     void Keys()
     {
         if (Verifying) return;
+        if (Stuntway.Engine.Input.Clipboard.Of(World.Current).Pasted is { } pasted) { ImportCode(pasted); return; }
+        if (SharePanel.ActiveSelf && (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.Back) || Input.GetPadButtonDown(PadButton.B)))
+        {
+            CloseShare();
+            return;
+        }
         for (int i = 0; i < Math.Min(9, Palette.Count); i++)
             if (Input.GetKeyDown(Key.Alpha1 + i)) Place(i);
         (Key Key, PadButton? Pad, Action Run)[] map =

@@ -92,9 +92,20 @@ public sealed partial class EditorControl : Behaviour
 
     public void Save()
     {
-        if (MyTracks.Of(World.Current).Save(Edits.Track, out var id) is { } failure) { Say(failure); return; }
-        Session.TrackId = id;
+        if (SaveTrack(out var id) is { } failure) { Say(failure); return; }
         Say($"saved as {id}{(Edits.Track.Verified ? " (verified)" : " (not verified: press V to have the bot verify it)")}");
+    }
+
+    /// <summary>Saves the track; another saved track of the same name is never overwritten. Null on success, else why not.</summary>
+    internal string? SaveTrack(out string id)
+    {
+        var mine = MyTracks.Of(World.Current);
+        id = MyTracks.IdOf(Edits.Track.Name);
+        if (id != Session.TrackId && mine.Exists(id))
+            return $"another track is saved as {id}: give this one another name (it stays unsaved)";
+        if (mine.Save(Edits.Track, out id) is { } failure) return failure;
+        Session.TrackId = id;
+        return null;
     }
 
     /// <summary>Writes the verified track's code beside the tracks (and shows it), so it can be sent to another player.</summary>
@@ -110,9 +121,10 @@ public sealed partial class EditorControl : Behaviour
             where = AtomicFile.Write(file, System.Text.Encoding.UTF8.GetBytes(code + "\n")) is null ? $" (also in {MyTracks.FolderName}/{id}.code.txt)" : "";
         }
         Log.Always("track code: " + code);
+        Stuntway.Engine.Input.Clipboard.Of(World.Current).Copy(code);
         ShareText.Value = code;
         SharePanel.SetActive(true);
-        Say($"share code ready{where}");
+        Say($"share code copied to the clipboard{where}");
     }
 
     public void CloseShare() => SharePanel.SetActive(false);
@@ -127,7 +139,7 @@ public sealed partial class EditorControl : Behaviour
             try { if (File.Exists(file) && new FileInfo(file).Length <= ShareCode.MaxCodeChars * 2) text = File.ReadAllText(file); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Say("the code cannot be read: " + StoreReasons.Of(e)); return; }
         }
-        if (text is null) { Say($"put the code in {MyTracks.FolderName}/import.txt in the data folder, then press Import"); return; }
+        if (text is null) { Say($"paste a code with Ctrl+V, or put it in {MyTracks.FolderName}/import.txt in the data folder and press IMPORT"); return; }
         ImportCode(text);
     }
 
@@ -135,6 +147,8 @@ public sealed partial class EditorControl : Behaviour
     {
         var track = ShareCode.Import(code, out var refusal);
         if (track is null) { Say(refusal!); return; }
+        // A saved track of the same name is never overwritten by an import.
+        track.Name = MyTracks.Of(World.Current).FreeName(track.Name);
         Session.Edits = new TrackEdits(track);
         Session.TrackId = null;
         Say($"imported '{track.Name}': {track.Pieces.Count} pieces, not verified yet (press V)");
@@ -142,9 +156,11 @@ public sealed partial class EditorControl : Behaviour
 
     public void NewTrack()
     {
-        Session.Edits = new TrackEdits();
+        var track = new EditorTrack();
+        track.Name = MyTracks.Of(World.Current).FreeName(track.Name);
+        Session.Edits = new TrackEdits(track);
         Session.TrackId = null;
-        Say("a new track: place the first piece");
+        Say($"a new track, '{track.Name}': place the first piece");
     }
 
     public void Back()

@@ -3,6 +3,7 @@ using Stuntway.Engine.Core;
 using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Ui;
 using Stuntway.Engine.Ui.Widgets;
+using Stuntway.Game.State;
 
 namespace Stuntway.Game.Editor;
 
@@ -14,7 +15,7 @@ namespace Stuntway.Game.Editor;
 /// </summary>
 public static class EditorScene
 {
-    public const string Name = "Editor";
+    public const string Name = SceneNames.Editor;
 
     public static void Register(World world)
     {
@@ -70,7 +71,7 @@ public static class EditorScene
         ]);
         var back = UiFactory.Button(root, "Back", "BACK", ButtonKind.Neutral, V(200, 70));
         back.OnClick.Bind(control, nameof(EditorControl.Back));
-        back.IsBackButton = true;
+        // Esc is the editor's own key (it closes the share window first), so this is no back button of the interface's.
         back.RectTransform.Place(V(1, 1), V(-30, -20), V(200, 70), V(1, 1));
 
         Palette(root, control);
@@ -98,6 +99,7 @@ public static class EditorScene
     static void Palette(RectTransform root, EditorControl control)
     {
         var entries = PiecePalette.Entries();
+        var photographer = new GameObject(nameof(PiecePhotographer)).AddComponent<PiecePhotographer>();
         const float w = 170f, h = 200f, gap = 12f;
         var row = UiFactory.Rect(root, "Palette");
         float width = entries.Count * (w + gap) - gap;
@@ -112,7 +114,8 @@ public static class EditorScene
             label.FontSize = 20f;
             label.Wrap = true;
             label.RectTransform.Place(V(0.5f, 0), V(0, 8), V(w - 12, 52), V(0.5f, 0));
-            var pic = PiecePicture.Of(e.Default);
+            var pic = PiecePicture.Of(e.Default, size: 128);
+            photographer.Pictures.Add(pic);
             var img = UiFactory.Image(b, "Picture", Color.White, V(128, 128), Sprite.FromTexture(pic, pic.Name));
             img.RaycastTarget = false;
             img.RectTransform.Place(V(0.5f, 1), V(0, -8), V(128, 128), V(0.5f, 1));

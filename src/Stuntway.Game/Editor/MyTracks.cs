@@ -67,6 +67,20 @@ public sealed class MyTracks
         return AtomicFile.Write(Path.Combine(folder, id + ".json"), Encoding.UTF8.GetBytes(json)) is { } failure ? "the track cannot be saved: " + failure : null;
     }
 
+    /// <summary>True when a track is saved under the id.</summary>
+    public bool Exists(string id) => Folder is { } folder ? File.Exists(Path.Combine(folder, id + ".json")) : memory.ContainsKey(id);
+
+    /// <summary>The name itself when no saved track has its id, else the name with the first free number after it ("Sky Loop 2").</summary>
+    public string FreeName(string name)
+    {
+        if (!Exists(IdOf(name))) return name;
+        for (int n = 2; ; n++)
+        {
+            string numbered = $"{name} {n.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
+            if (!Exists(IdOf(numbered))) return numbered;
+        }
+    }
+
     /// <summary>Every saved track in name order; damaged files are set aside on the way.</summary>
     public IReadOnlyList<SavedTrack> List()
     {

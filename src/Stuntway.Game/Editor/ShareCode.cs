@@ -109,8 +109,15 @@ public static class ShareCode
             if (placements > MaxPlacements) return $"the code is refused: it places {placements} items (at most {MaxPlacements})";
         }
         catch (JsonException) { return "the code is damaged (its track is not readable)"; }
-        var r = LevelLoader.Parse(Encoding.UTF8.GetString(json), "shared track");
-        if (r.Value is not { } level) return "the code is refused: " + r.Error!.Replace("level file 'shared track'", "the track", StringComparison.Ordinal);
+        LevelData? level;
+        try { level = JsonSerializer.Deserialize<LevelData>(json, LevelData.Json); }
+        catch (JsonException e) { return "the code is refused: the track is not valid: " + LevelLoader.JsonMessage(e); }
+        if (level is null) return "the code is refused: it does not hold a track";
+        // The road's length from the pieces' own sizes, before anything lays the road out.
+        float rough = level.Pieces.Sum(p => p is null ? 0f : p.Type is PieceType.CurveLeft or PieceType.CurveRight or PieceType.BankedCurve
+            ? MathF.Abs(p.Radius * p.Angle) * MathF.PI / 180f : MathF.Abs(p.Length));
+        if (!(rough <= TrackChecks.MaxLength * 1.5f)) return $"the code is refused: its road is far longer than {TrackChecks.MaxLength / 1000f:0} km";
+        if (LevelLoader.Validate(level) is { } invalid) return "the code is refused: " + invalid;
         if (level.Opponents.Length > 0 || level.CutScene is not null) return "the code is refused: it holds more than a track";
         level.Medals = null;
         var t = EditorTrack.FromLevel(level);

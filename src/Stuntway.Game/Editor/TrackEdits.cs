@@ -102,18 +102,28 @@ public sealed class TrackEdits
     }
 
     /// <summary>Places an item on the selected piece, <paramref name="along"/> of the way along it (0 to 1) and <paramref name="offset"/> metres right of the centre.</summary>
-    public string? PlaceItem(ItemKind kind, float along = 0.5f, float offset = 0f)
+    public string? PlaceItem(ItemKind kind, float? along = null, float offset = 0f)
     {
         if (Selected < 0) return Refuse("place a piece first");
         if (Track.Items.Count >= ShareCode.MaxPlacements) return Refuse($"a track holds at most {ShareCode.MaxPlacements} items");
         var piece = Track.Pieces[Selected];
         if (piece.Type == PieceType.JumpGap) return Refuse($"a {KindName(kind)} cannot float over a jump gap");
-        if (!float.IsFinite(along) || along < 0f || along > 1f) return Refuse("an item must stand on the piece");
+        // Without a place given, items spread over the piece: the middle, then the quarters, then the eighths.
+        float at = along ?? Spread(Track.Items.Count(i => i.Piece == Selected));
+        if (!float.IsFinite(at) || at < 0f || at > 1f) return Refuse("an item must stand on the piece");
         float half = (piece.Type == PieceType.NarrowBridge ? piece.Width : Track.RoadWidth) / 2f;
         if (!float.IsFinite(offset) || MathF.Abs(offset) > half) return Refuse($"a {KindName(kind)} must stand on the road (within {half.ToString("0.#", CultureInfo.InvariantCulture)} m of the centre)");
         var starts = Track.PieceStarts();
-        float metres = MathF.Round(along * (starts[Selected + 1] - starts[Selected]) * 100f) / 100f;
+        float metres = MathF.Round(at * (starts[Selected + 1] - starts[Selected]) * 100f) / 100f;
         return Change(t => { t.Items.Add(new TrackItem(kind, Selected, metres, offset)); return (null, Selected); }, _ => null, $"{KindName(kind)} placed");
+    }
+
+    /// <summary>The n-th free place along a piece: 1/2, 1/4, 3/4, 1/8, 3/8, ...</summary>
+    static float Spread(int n)
+    {
+        int level = 1, first = 1;
+        while (n >= first) { n -= first; first *= 2; level++; }
+        return (2 * n + 1) / (float)(1 << level);
     }
 
     /// <summary>Takes the items off the selected piece.</summary>

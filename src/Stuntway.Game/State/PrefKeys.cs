@@ -42,4 +42,7 @@ public static class SceneNames
     public const string Loading = "00_Loading";
     /// <summary>The runner mini-game.</summary>
     public const string Runner = "Runner";
+    /// <summary>The track editor (the main menu's CREATE) and the drive of a custom track.</summary>
+    public const string Editor = "Editor";
+    public const string CustomDrive = "CustomDrive";
 }

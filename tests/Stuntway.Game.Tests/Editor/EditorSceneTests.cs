@@ -78,4 +78,41 @@ public sealed class EditorSceneTests
         var car = Stuntway.Game.Track.StuntCar.ActivePlayer!.Transform.Position;
         Assert.True(System.Numerics.Vector3.Distance(ghost, car) > 10f, $"the ghost is {System.Numerics.Vector3.Distance(ghost, car):0.0} m from the car");
     }
+
+    [Fact]
+    public void Share_copies_the_code_and_a_paste_brings_the_track_back_unverified()
+    {
+        var (w, control) = Open();
+        using var _ = w;
+        var session = EditorSession.Of(w.World);
+        var track = VerifyTests.Small();
+        control.Share();
+        Assert.Contains("verify it first", control.EditorMessage.Value);
+        track.Medals = MedalTimes.From(20f);
+        session.Edits = new TrackEdits(track);
+        control.Share();
+        var clip = Stuntway.Engine.Input.Clipboard.Of(w.World);
+        var code = clip.TakeCopy();
+        Assert.NotNull(code);
+        Assert.True(w.Active("SharePanel"));
+        Tap(w, Stuntway.Engine.Input.Key.Escape);
+        Assert.False(w.Active("SharePanel"));
+        Assert.Equal(EditorScene.Name, w.World.Scenes.ActiveScene.Name); // Esc closed the window, not the editor
+
+        Assert.Null(MyTracks.Of(w.World).Save(track, out var savedId));
+        Assert.Equal(MyTracks.IdOf(track.Name), savedId);
+        control.NewTrack();
+        clip.Pasted = "not a code";
+        w.Frames(1);
+        Assert.Contains("not a track code", control.EditorMessage.Value);
+        Assert.Empty(session.Edits.Track.Pieces);
+        clip.Pasted = code;
+        w.Frames(1);
+        clip.Pasted = null;
+        Assert.StartsWith("imported", control.EditorMessage.Value);
+        Assert.Equal(track.Pieces.Count, session.Edits.Track.Pieces.Count);
+        Assert.False(session.Edits.Track.Verified);
+        // The saved track of the same name stays as it was: the import takes the next free name.
+        Assert.Equal(track.Name + " 2", session.Edits.Track.Name);
+    }
 }

@@ -70,8 +70,9 @@ public sealed class ShareCodeTests(ITestOutputHelper output)
             { "not JSON", ShareCode.Wrap("{\"name\": [[["u8), "not readable" },
             { "a huge piece count", Json(j => j.Replace("{\"type\":\"straight\",\"length\":60},", many + ",", StringComparison.Ordinal)), "pieces" },
             { "a huge piece count in capitals", Json(j => j.Replace("\"pieces\"", "\"PIECES\"", StringComparison.Ordinal).Replace("{\"type\":\"straight\",\"length\":60},", many + ",", StringComparison.Ordinal)), "pieces" },
+            { "a road hundreds of km long", Json(j => j.Replace("{\"type\":\"straight\",\"length\":60},", string.Join(",", Enumerable.Repeat("{\"type\":\"straight\",\"length\":500}", 390)) + ",", StringComparison.Ordinal)), "km" },
             { "an unknown piece", Json(j => j.Replace("straight", "teleporter", StringComparison.Ordinal)), "refused" },
-            { "a length out of range", Json(j => j.Replace("60", "60000", StringComparison.Ordinal)), "length" },
+            { "a length out of range", Json(j => j.Replace("60", "600", StringComparison.Ordinal)), "length is 600" },
             { "a length past floats", Json(j => j.Replace("60", "1e39", StringComparison.Ordinal)), "refused" },
             { "a gem far off the track", Json(j => j.Replace("\"at\":30", "\"at\":1e9", StringComparison.Ordinal)), "gem 1" },
             { "a gem off the road", Json(j => j.Replace("\"at\":30", "\"at\":30,\"offset\":-50", StringComparison.Ordinal)), "offset" },
@@ -106,7 +107,7 @@ public sealed class ShareCodeTests(ITestOutputHelper output)
         var good = Code();
         var json = Encoding.UTF8.GetString(Inflate(good));
         const string alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789+/=.{}[]\":,-e9";
-        double slowest = 0; string slowestKind = "";
+        double slowest = 0, slowestWarm = 0; string slowestKind = "";
         int read = 0, refused = 0;
         for (int i = 0; i < 10_000; i++)
         {
@@ -131,10 +132,12 @@ public sealed class ShareCodeTests(ITestOutputHelper output)
             var track = ShareCode.Import(code, out var refusal);
             sw.Stop();
             if (sw.Elapsed.TotalMilliseconds > slowest) { slowest = sw.Elapsed.TotalMilliseconds; slowestKind = inside ? "inside" : "text"; }
+            // The first codes include the runtime compiling each path of the reader.
+            if (i >= 100) slowestWarm = Math.Max(slowestWarm, sw.Elapsed.TotalMilliseconds);
             if (track is null) { refused++; Assert.False(string.IsNullOrWhiteSpace(refusal)); Assert.DoesNotContain('\n', refusal); }
             else { read++; Assert.False(track.Verified); }
         }
-        output.WriteLine($"fuzzed codes: {read} read, {refused} refused; slowest decode {slowest:0.00} ms ({slowestKind})");
+        output.WriteLine($"fuzzed codes: {read} read, {refused} refused; slowest decode {slowest:0.00} ms ({slowestKind}); slowest after the first 100: {slowestWarm:0.00} ms");
     }
 
     static byte[] Inflate(string code)

@@ -47,6 +47,14 @@ public sealed class TrackEditsTests
     }
 
     [Fact]
+    public void Items_placed_on_one_piece_spread_along_it()
+    {
+        var e = Build(PieceType.Straight);
+        for (int i = 0; i < 4; i++) Assert.Null(e.PlaceItem(ItemKind.Gem));
+        Assert.Equal([15f, 7.5f, 22.5f, 3.75f], e.Track.ToLevel().Gems.Select(g => g.At));
+    }
+
+    [Fact]
     public void Undo_and_redo_walk_the_changes_back_and_forth_exactly()
     {
         var e = new TrackEdits();

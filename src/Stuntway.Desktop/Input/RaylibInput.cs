@@ -39,6 +39,7 @@ sealed class RaylibInput
             (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
             (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
             (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.LeftSuper, KeyboardKey.LeftSuper), (Key.RightSuper, KeyboardKey.RightSuper),
             (Key.Minus, KeyboardKey.Minus), (Key.Equals, KeyboardKey.Equal), (Key.Comma, KeyboardKey.Comma),
             (Key.Period, KeyboardKey.Period), (Key.Slash, KeyboardKey.Slash),
         ]);
@@ -74,7 +75,6 @@ sealed class RaylibInput
         if (wheel != 0) input.AddScroll(wheel);
         for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
             input.AddTypedText(char.ConvertFromUtf32(ch));
-        PollClipboard(world);
 
         bool pad = Raylib.IsGamepadAvailable(0);
         input.GamepadConnected = pad;
@@ -88,15 +88,5 @@ sealed class RaylibInput
         input.SetPadAxis(PadAxis.RightY, -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
         input.SetPadAxis(PadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f);
         input.SetPadAxis(PadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f);
-    }
-
-    /// <summary>Puts the game's copy on the system clipboard and hands a Ctrl+V (Cmd+V) paste to the world.</summary>
-    static void PollClipboard(World world)
-    {
-        var clip = Clipboard.Of(world);
-        if (clip.TakeCopy() is { } copy) Raylib.SetClipboardText(copy);
-        bool modifier = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
-            || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
-        clip.Pasted = modifier && Raylib.IsKeyPressed(KeyboardKey.V) ? Raylib.GetClipboardText_() : null;
     }
 }

@@ -70,7 +70,9 @@ public sealed partial class EditorControl
     void Keys()
     {
         if (Verifying) return;
-        if (Stuntway.Engine.Input.Clipboard.Of(World.Current).Pasted is { } pasted) { ImportCode(pasted); return; }
+        // Ctrl+V, or Cmd+V on a Mac keyboard.
+        bool control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl) || Input.GetKey(Key.LeftSuper) || Input.GetKey(Key.RightSuper);
+        if (control && Input.GetKeyDown(Key.V)) { ImportCode(Stuntway.Engine.Services.Clipboard.Of(World.Current).Text); return; }
         if (SharePanel.ActiveSelf && (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.Back) || Input.GetPadButtonDown(PadButton.B)))
         {
             CloseShare();

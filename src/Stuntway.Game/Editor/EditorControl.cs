@@ -121,7 +121,7 @@ public sealed partial class EditorControl : Behaviour
             where = AtomicFile.Write(file, System.Text.Encoding.UTF8.GetBytes(code + "\n")) is null ? $" (also in {MyTracks.FolderName}/{id}.code.txt)" : "";
         }
         Log.Always("track code: " + code);
-        Stuntway.Engine.Input.Clipboard.Of(World.Current).Copy(code);
+        Stuntway.Engine.Services.Clipboard.Of(World.Current).Text = code;
         ShareText.Value = code;
         SharePanel.SetActive(true);
         Say($"share code copied to the clipboard{where}");

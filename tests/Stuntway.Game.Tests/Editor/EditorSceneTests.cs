@@ -48,6 +48,14 @@ public sealed class EditorSceneTests
         w.World.Input.SetKey(key, true); w.Frames(1); w.World.Input.SetKey(key, false); w.Frames(1);
     }
 
+    /// <summary>Ctrl+V, as a player pastes a code copied from a chat.</summary>
+    static void Paste(GameWorld w)
+    {
+        w.World.Input.SetKey(Stuntway.Engine.Input.Key.LeftControl, true);
+        Tap(w, Stuntway.Engine.Input.Key.V);
+        w.World.Input.SetKey(Stuntway.Engine.Input.Key.LeftControl, false);
+    }
+
     [Fact]
     public void A_test_drive_goes_and_comes_back_with_one_key_keeping_the_camera_and_the_drive_shows_as_a_ghost()
     {
@@ -91,9 +99,9 @@ public sealed class EditorSceneTests
         track.Medals = MedalTimes.From(20f);
         session.Edits = new TrackEdits(track);
         control.Share();
-        var clip = Stuntway.Engine.Input.Clipboard.Of(w.World);
-        var code = clip.TakeCopy();
-        Assert.NotNull(code);
+        var clip = Stuntway.Engine.Services.Clipboard.Of(w.World);
+        var code = clip.Text;
+        Assert.StartsWith("SWT1.", code);
         Assert.True(w.Active("SharePanel"));
         Tap(w, Stuntway.Engine.Input.Key.Escape);
         Assert.False(w.Active("SharePanel"));
@@ -102,13 +110,12 @@ public sealed class EditorSceneTests
         Assert.Null(MyTracks.Of(w.World).Save(track, out var savedId));
         Assert.Equal(MyTracks.IdOf(track.Name), savedId);
         control.NewTrack();
-        clip.Pasted = "not a code";
-        w.Frames(1);
+        clip.Text = "not a code";
+        Paste(w);
         Assert.Contains("not a track code", control.EditorMessage.Value);
         Assert.Empty(session.Edits.Track.Pieces);
-        clip.Pasted = code;
-        w.Frames(1);
-        clip.Pasted = null;
+        clip.Text = code;
+        Paste(w);
         Assert.StartsWith("imported", control.EditorMessage.Value);
         Assert.Equal(track.Pieces.Count, session.Edits.Track.Pieces.Count);
         Assert.False(session.Edits.Track.Verified);

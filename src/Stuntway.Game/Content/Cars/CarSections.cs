@@ -93,7 +93,7 @@ public sealed class CarSections
         float r = MathF.Min(shape.Shoulder, (yb - y0) * 0.4f);
         r = MathF.Min(r, w * 0.4f);
         const float chamfer = 0.025f, ledge = 0.04f, crown = 0.025f;
-        float xi = arches.Wheels.Count > 0 ? Math.Clamp(arches.Inner, w * 0.3f, w - chamfer - 0.02f) : w * 0.6f;
+        float xi = arches.Wheels.Count > 0 ? Math.Clamp(arches.Inner, w * 0.3f, MathF.Max(w * 0.3f, w - chamfer - 0.02f)) : w * 0.6f;
         float a = 0;
         foreach (var (wz, wy, wr) in arches.Wheels)
         {

@@ -10,7 +10,7 @@ namespace Stuntway.Game.Content.Cars;
 /// </summary>
 public static class CarTyres
 {
-    public const int Blocks = 18;
+    public const int Blocks = 16;
     /// <summary>The tyre's inner edge as a share of its radius: the rims reach beyond it.</summary>
     public const float Inner = 0.64f;
     static readonly Color32 Tread = new(34, 34, 38, 255), Groove = new(18, 18, 20, 255), Wall = new(48, 48, 54, 255);

@@ -38,6 +38,7 @@ public static class RimStyles
             var r = rim.GetComponent<MeshRenderer>() ?? rim.AddComponent<MeshRenderer>();
             r.Mesh = mesh;
             r.Material = mat;
+            r.CastShadows = false; // inside the tyre's own shadow
         }
         return true;
     }

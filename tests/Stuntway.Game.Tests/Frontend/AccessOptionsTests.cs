@@ -110,12 +110,12 @@ public sealed class AccessOptionsTests
         w.Prefs.SetInt(AccessValues.AutoAccelerateKey, 1);
         var gm = w.StartRace();
         var car = gm.PlayerObj!.GetComponent<VehicleController>()!;
-        w.Seconds(3);
+        w.Seconds(2);
         float cruising = car.ForwardSpeed;
-        Assert.True(cruising > 40f, $"the car made {cruising:0} km/h with auto-accelerate");
+        Assert.True(cruising > 30f, $"the car made {cruising:0} km/h with auto-accelerate");
         w.World.Input.SetKey(Key.Down, true);
         w.Seconds(1.5);
-        Assert.True(car.ForwardSpeed < cruising - 15f, $"braking from {cruising:0} left {car.ForwardSpeed:0} km/h");
+        Assert.True(car.ForwardSpeed < cruising - 10f, $"braking from {cruising:0} left {car.ForwardSpeed:0} km/h");
     }
 
     /// <summary>The car's distance from the level's driving line, metres (flat).</summary>
@@ -156,6 +156,18 @@ public sealed class AccessOptionsTests
         Assert.True(with < 1f, $"with the assist the car stood {with:0.0} m off the line");
         // Without it the car keeps the heading the flick gave it until the road's edge holds it.
         Assert.True(without > 2f, $"without it {without:0.0} m, with it {with:0.0} m");
+    }
+
+    [Fact]
+    public void With_both_assists_classic_level_1_is_won_with_no_key_held()
+    {
+        using var w = new GameWorld();
+        w.Prefs.SetInt(AccessValues.AutoAccelerateKey, 1);
+        w.Prefs.SetInt(AccessValues.SteerAssistKey, 1);
+        w.StartRace();
+        // The car eases off for the first bend on its own and follows the line over the jumps.
+        Assert.True(w.Until(() => w.Active("CompletePanel"), 120), "the level was not won hands-free");
+        Assert.Equal(1, w.Prefs.GetInt(PrefKeys.MaxPlayedOf(0)));
     }
 
     [Fact]

@@ -110,11 +110,15 @@ public sealed class Text : Graphic
         }
     }
 
-    /// <summary>Whether the text fits the box at a size; <paramref name="tallLine"/> lets a single line stand taller than its box (a grown label).</summary>
+    /// <summary>
+    /// Whether the text fits the box at a size; <paramref name="tallLine"/> lets a single line stand a
+    /// quarter taller than its box (a grown label keeps clear of the labels stacked above and below it).
+    /// </summary>
     bool Fits(Rect r, float px, Func<string, float, Vector2> measure, bool tallLine = false)
     {
         var ls = WrapLines(r.Width, measure, px);
-        if (!(tallLine && ls.Count == 1) && ls.Count * TextMetrics.LineHeight(px) * LineSpacing > r.Height) return false;
+        float room = tallLine && ls.Count == 1 ? r.Height * 1.25f : r.Height;
+        if (ls.Count * TextMetrics.LineHeight(px) * LineSpacing > room) return false;
         foreach (var l in ls) if (measure(l, px).X > r.Width) return false;
         return true;
     }

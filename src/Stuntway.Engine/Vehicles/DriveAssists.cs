@@ -5,8 +5,9 @@ namespace Stuntway.Engine.Vehicles;
 
 /// <summary>
 /// Help for players who cannot hold many keys at once, on the player's own car: auto-accelerate
-/// holds the gas whenever the brake is not held, and the steering assist, while the player gives no
-/// steer, turns the car gently towards the level's driving line (the path the autopilot follows).
+/// holds the gas whenever the brake is not held (easing off above the speed the level's driving line
+/// asks for the road ahead), and the steering assist, while the player gives no steer, turns the car
+/// gently towards that line (the path the autopilot follows).
 /// The player's own steer always wins. Kept per world; the game sets it from the player's options.
 /// </summary>
 public sealed class DriveAssists
@@ -24,28 +25,64 @@ public sealed class DriveAssists
 
     public static DriveAssists Of(World world) => world.Service(_ => new DriveAssists());
 
+    /// <summary>Deceleration the cruise plans its easing off with, m/s² (the autopilot's).</summary>
+    public float PlannedDeceleration { get; set; } = 7f;
+    /// <summary>How far above the line's speed, km/h, auto-accelerate still holds full gas.</summary>
+    public float CruiseMargin { get; set; }
+
     /// <summary>The controls as read, with the switched-on assists added.</summary>
     public DriveInput Apply(VehicleController car, DriveInput read)
     {
         // Not before the engine runs: a gas held through a start countdown is the player's own choice.
-        if (AutoAccelerate && read.Brake <= 0f && car.EngineRunning) read = read with { Throttle = 1f };
+        if (AutoAccelerate && read.Brake <= 0f && car.EngineRunning) read = read with { Throttle = Cruise(car) };
         if (SteeringAssist && MathF.Abs(read.Steer) < 0.05f && Guide(car) is { } steer) read = read with { Steer = steer };
         return read;
+    }
+
+    /// <summary>
+    /// Auto-accelerate's gas: full, but eased off above the speed the driving line asks for the road
+    /// just ahead (its bends and jumps), as the autopilot plans it, so a car left to itself makes the turn.
+    /// </summary>
+    float Cruise(VehicleController car)
+    {
+        if (!Follow(car)) return 1f;
+        var pts = path!.Points;
+        var pos = car.Transform.Position;
+        float dist = Vector3.Distance(pos, pts[next].Position), want = float.MaxValue;
+        for (int k = 0, i = next; k < 6 && i < pts.Count; k++, i++)
+        {
+            float v = pts[i].TargetSpeed / 3.6f;
+            want = MathF.Min(want, MathF.Sqrt(v * v + 2f * PlannedDeceleration * dist));
+            if (i + 1 < pts.Count) dist += Vector3.Distance(pts[i].Position, pts[i + 1].Position);
+        }
+        float over = car.ForwardSpeed - want * 3.6f - CruiseMargin;
+        return over <= 0f ? 1f : Math.Clamp(1f - over / 6f, 0f, 1f);
     }
 
     /// <summary>The steer towards the driving line ahead; null without a line or while reversing.</summary>
     float? Guide(VehicleController car)
     {
-        if (car.ForwardSpeed < -1f) return null;
+        if (car.ForwardSpeed < -1f || !Follow(car)) return null;
+        var pts = path!.Points;
+        var t = car.Transform;
+        var aim = pts[next].Position;
+        var local = t.InverseTransformDirection(aim - t.Position);
+        float angle = MathF.Atan2(local.X, -local.Z) * EngineMath.Rad2Deg;
+        return Math.Clamp(angle / Math.Max(5f, car.MaxSteerAngle), -SteerReach, SteerReach);
+    }
+
+    /// <summary>Finds the driving line and moves the point aimed at along it; false without a line.</summary>
+    bool Follow(VehicleController car)
+    {
         if (path is null || path.IsDestroyed || !ReferenceEquals(guided, car))
         {
             path = GameObject.FindObjectOfType<WaypointPath>();
             guided = car;
-            if (path is null) return null;
+            if (path is null) return false;
             next = Autopilot.NearestAhead(path, car.Transform);
         }
         var pts = path.Points;
-        if (pts.Count == 0) return null;
+        if (pts.Count == 0) return false;
         var t = car.Transform;
         var pos = t.Position;
         // Move on past the points that lie behind the car (respawns jump back: look again when far).
@@ -57,10 +94,8 @@ public sealed class DriveAssists
             if (Vector3.Dot(pos - p, along) < 0f && Flat(p - pos) > LookAhead) break;
             next++;
         }
-        var aim = pts[Math.Min(next, pts.Count - 1)].Position;
-        var local = t.InverseTransformDirection(aim - pos);
-        float angle = MathF.Atan2(local.X, -local.Z) * EngineMath.Rad2Deg;
-        return Math.Clamp(angle / Math.Max(5f, car.MaxSteerAngle), -SteerReach, SteerReach);
+        next = Math.Min(next, pts.Count - 1);
+        return true;
     }
 
     static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();

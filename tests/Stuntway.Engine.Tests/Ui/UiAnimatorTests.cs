@@ -54,6 +54,34 @@ public class UiAnimatorTests
         Assert.Equal(1f, b.Transform.LocalScale.X, 3);
     }
 
+    [Fact]
+    public void Reduced_motion_keeps_fades_and_events_but_no_growing_beating_shrinking_or_sliding()
+    {
+        using var f = new UiFixture();
+        f.Ui.ReducedMotion = true;
+        var open = UiFactory.Panel(f.Canvas, "Open", new Vector2(100, 100)).GameObject.AddComponent<UiAnimator>();
+        var beat = UiFactory.Panel(f.Canvas, "Beat", new Vector2(100, 100)).GameObject.AddComponent<UiAnimator>();
+        var close = UiFactory.Panel(f.Canvas, "Close", new Vector2(100, 100));
+        var popup = close.GameObject.AddComponent<Popup>();
+        var closing = close.GameObject.AddComponent<UiAnimator>();
+        var slide = UiFactory.Panel(f.Canvas, "Slide", new Vector2(100, 100)).GameObject.AddComponent<UiAnimator>();
+        open.AddClip(UiClip.PopupOpen());
+        beat.AddClip(new UiClip("Beat") { Loop = true }.With(UiProperty.Scale, new AnimationCurve(new Keyframe(0, 1.5f), new Keyframe(0.6f, 1.62f), new Keyframe(1.2f, 1.5f))));
+        closing.AddClip(UiClip.PopupClose(0.2f).WithEvent(0.2f, "DisablePopup"));
+        slide.AddClip(new UiClip("Slide").With(UiProperty.PositionY, AnimationCurve.EaseInOut(0, 0, 0.5f, 200)));
+        open.Play("PopupOpen"); beat.Play("Beat"); closing.Play("PopupClose"); slide.Play("Slide");
+        f.Frames(3);
+        Assert.Equal(1f, open.Transform.LocalScale.X, 3);
+        Assert.InRange(open.GetComponent<CanvasGroup>()!.Alpha, 0.05f, 0.95f);
+        Assert.Equal(1.5f, beat.Transform.LocalScale.X, 3);
+        Assert.Equal(1f, close.Transform.LocalScale.X, 3);
+        Assert.Equal(200f, slide.GetComponent<RectTransform>()!.AnchoredPosition.Y, 2);
+        f.Frames(20);
+        Assert.Equal(1.5f, beat.Transform.LocalScale.X, 3);
+        Assert.Equal(0f, close.GameObject.GetComponent<CanvasGroup>()!.Alpha, 3);
+        Assert.Equal(1, popup.Disabled);
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.5f, 0.5f)]

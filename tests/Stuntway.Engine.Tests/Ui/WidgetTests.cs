@@ -228,6 +228,21 @@ public class WidgetTests
         Assert.Equal(960f - TextMetrics.Measure("GO", 20).X / 2f, ops[^1].Rect.X, 2);
     }
 
+    // The headless measure is 0.55 of the size a letter and 1.2 of it a line; the grown size is shrunk in steps of 8 %.
+    [Theory]
+    [InlineData("GO", 400f, 60f, 45f)]           // room enough: the whole 150 %
+    [InlineData("GO", 400f, 40f, 41.67f)]        // one line may stand a quarter taller than its box, no more
+    [InlineData("CHECKPOINT", 165f, 60f, 30f)]   // exactly as wide as its box at 100 %: stays
+    [InlineData("SPEED", 110f, 60f, 40f)]        // grows until its box's width holds it
+    public void A_larger_interface_text_grows_only_as_far_as_its_box_holds_it(string value, float width, float height, float largest)
+    {
+        using var f = new UiFixture();
+        UiFactory.Text(f.Canvas, "Label", value, 30f, rectSize: new Vector2(width, height));
+        f.Ui.TextScale = 1.5f;
+        var op = Assert.Single(f.Paint().Texts);
+        Assert.InRange(op.Size, Math.Max(30f, largest * 0.92f) - 0.01f, largest + 0.01f);
+    }
+
     [Fact]
     public void Group_alpha_fades_everything_below_and_zero_skips_painting()
     {

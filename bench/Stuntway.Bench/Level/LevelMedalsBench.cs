@@ -22,8 +22,19 @@ internal static class LevelMedalsBench
 
     public static void Run()
     {
-        int? onlyMode = int.TryParse(Environment.GetEnvironmentVariable("STUNTWAY_MODE"), out var m) ? m : null;
-        var (from, to) = Range(Environment.GetEnvironmentVariable("STUNTWAY_LEVELS"));
+        string? modeText = Environment.GetEnvironmentVariable("STUNTWAY_MODE")?.Trim();
+        int? onlyMode = modeText is "0" or "1" ? int.Parse(modeText, CultureInfo.InvariantCulture) : null;
+        if (!string.IsNullOrEmpty(modeText) && onlyMode is null)
+        {
+            Console.Error.WriteLine($"STUNTWAY_MODE is '{modeText}'; give 0 for Classic or 1 for Pro");
+            return;
+        }
+        if (Range(Environment.GetEnvironmentVariable("STUNTWAY_LEVELS")) is not { } range)
+        {
+            Console.Error.WriteLine($"STUNTWAY_LEVELS is '{Environment.GetEnvironmentVariable("STUNTWAY_LEVELS")}'; give level numbers from 1 as '19' or '19-24'");
+            return;
+        }
+        var (from, to) = range;
         foreach (int mode in new[] { 0, 1 })
         {
             if (onlyMode is { } only && only != mode) continue;
@@ -78,11 +89,16 @@ internal static class LevelMedalsBench
     static string Text(MedalData? m) => m is null ? "none" : string.Create(CultureInfo.InvariantCulture,
         $"{{ \"bronze\": {m.Bronze:0.#}, \"silver\": {m.Silver:0.#}, \"gold\": {m.Gold:0.#}, \"author\": {m.Author:0.#} }}");
 
-    static (int From, int To) Range(string? text)
+    /// <summary>"19-24" or "19": level numbers from 1; nothing means every level; null when it reads as neither.</summary>
+    static (int From, int To)? Range(string? text)
     {
         if (string.IsNullOrWhiteSpace(text)) return (1, int.MaxValue);
         var parts = text.Split('-');
-        int a = int.Parse(parts[0], CultureInfo.InvariantCulture);
-        return (a, parts.Length > 1 ? int.Parse(parts[1], CultureInfo.InvariantCulture) : a);
+        if (parts.Length <= 2 && int.TryParse(parts[0], CultureInfo.InvariantCulture, out int a) && a >= 1)
+        {
+            if (parts.Length == 1) return (a, a);
+            if (int.TryParse(parts[1], CultureInfo.InvariantCulture, out int b) && b >= a) return (a, b);
+        }
+        return null;
     }
 }

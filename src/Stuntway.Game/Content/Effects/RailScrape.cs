@@ -29,7 +29,12 @@ public sealed class RailScrape
     {
         this.halfWidth = halfWidth; this.halfLength = halfLength;
         var go = new GameObject("ScrapeSparks", car.Transform);
-        sparks = go.AddComponent<ParticleSystem>(p => { CarParticles.Sparks(p); p.PlayOnAwake = false; });
+        // Bigger sparks from one small spot than a crash's burst, so a stream shows at the contact.
+        sparks = go.AddComponent<ParticleSystem>(p =>
+        {
+            CarParticles.Sparks(p); p.PlayOnAwake = false;
+            p.SizeMin = 0.12f; p.SizeMax = 0.24f; p.ShapeRadius = 0.2f; p.MaxParticles = 200;
+        });
         sound = car.AddComponent<AudioSource>(a => { a.Clip = VehicleSounds.Scrape; a.Loop = true; a.MixerGroup = "Effects"; a.Volume = 0f; });
     }
 
@@ -45,8 +50,8 @@ public sealed class RailScrape
         {
             Contact = contact;
             sparks.Transform.Position = contact;
-            // About 60 sparks a second at 100 km/h, fewer when slower.
-            sparkDebt += dt * 60f * Math.Clamp(car.Speed / 100f, 0.3f, 1.5f);
+            // About 180 sparks a second at 100 km/h, fewer when slower.
+            sparkDebt += dt * 180f * Math.Clamp(car.Speed / 100f, 0.3f, 1.5f);
             int n = (int)sparkDebt;
             if (n > 0) { sparks.Emit(n); sparkDebt -= n; }
             if (!sound.IsPlaying) sound.Play();

@@ -116,15 +116,30 @@ public sealed class CarCamera : Behaviour
         var back = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
         var pos = carPos + back * distance;
         pos.Y = y;
+        // On a loop or a wall the rig turns with the car, behind it and above its roof, so the road
+        // stays under the car in the picture; it eases back to the level follow once the car is upright.
+        bool onWall = target.IsGrounded && car.Up.Y < WallUp;
+        tumble += ((onWall ? 1f : 0f) - tumble) * Blend(placed ? 5f : 0f, dt);
+        var up = Vector3.UnitY;
+        if (tumble > 0.001f)
+        {
+            var carFrame = carPos + car.Up * height - car.Forward * distance;
+            pos = Vector3.Lerp(pos, carFrame, tumble);
+            up = Vector3.Normalize(Vector3.Lerp(Vector3.UnitY, car.Up, tumble) + car.Up * 1e-3f);
+        }
         // The landing dip moves the picture, not the follow: the next frame starts from the undipped place.
         me.Position = pos;
-        me.LookAt(carPos + Vector3.UnitY * 1.0f);
+        me.LookAt(carPos + up * 1.0f, up);
         if (feel is not null && Shake) me.Position = pos + feel.LandingOffset(me.Right);
         lastUndipped = pos;
         placed = true;
     }
 
     Vector3 lastUndipped;
+    /// <summary>How far the rig follows the car's own up (1 on a loop or a wall, 0 on level road).</summary>
+    float tumble;
+    /// <summary>The car's up leaning further than this from the sky (its height below it) counts as riding a loop or a wall.</summary>
+    const float WallUp = 0.75f;
 
     bool speedBlurOn;
 

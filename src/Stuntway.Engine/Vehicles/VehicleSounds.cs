@@ -51,6 +51,12 @@ public static class VehicleSounds
     static readonly Lazy<AudioClip> ThumpClip = new(() => Make("thump", 0.45f, (t, i, r) =>
         Math.Exp(-t * 9) * Math.Sin(2 * Math.PI * (70 - 30 * t / 0.45) * t) + Math.Exp(-t * 40) * 0.4 * (r.NextDouble() * 2 - 1)));
 
+    /// <summary>Metal dragging on metal: a loop of rough noise with a wavering screech on top.</summary>
+    public static AudioClip Scrape => ScrapeClip.Value;
+    static readonly Lazy<AudioClip> ScrapeClip = new(() => Make("scrape", 0.6f, (t, i, r) =>
+        0.55 * (r.NextDouble() * 2 - 1) * (0.7 + 0.3 * Math.Sin(2 * Math.PI * 23 * t))
+        + 0.22 * Math.Sin(2 * Math.PI * (2300 + 180 * Math.Sin(2 * Math.PI * 5 * t)) * t)));
+
     static double Saw(double phase) => 2 * (phase - Math.Floor(phase + 0.5));
 
     static AudioClip Make(string name, float seconds, Func<double, int, Random, double> wave)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stuntway.Engine.Core;
+using Stuntway.Engine.Input;
 using Stuntway.Engine.Vehicles;
 using Stuntway.Game.Content.Levels;
 using Stuntway.Game.Tests.Level;
@@ -121,5 +122,20 @@ public class TrackPieceTests
             Assert.True(GameObject.Find("BoostPad_0")!.GetComponent<BoostPadPush>()!.Pushes > 10);
             Assert.Equal(LevelCatalog.ClassicLevels[14].ReposChances, gm.ReposChances);
         }
+    }
+
+    [Fact]
+    public void A_player_holding_only_the_throttle_comes_round_the_loop_and_drives_on()
+    {
+        using var w = new GameWorld();
+        var gm = w.StartRace(mode: 0, level: 12);
+        var car = StuntCar.ActivePlayer!;
+        w.World.Input.SetKey(Key.Up, true);
+        bool over = false;
+        float startY = car.Transform.Position.Y;
+        // Over the top, then back down on the road past the loop, still driving.
+        Assert.True(w.Until(() => (over |= car.Transform.Up.Y < -0.95f) && car.IsGrounded && car.Transform.Up.Y > 0.95f
+            && MathF.Abs(car.Transform.Position.Y - startY) < 2f && car.Speed > 50f, 12), $"the car did not come round (over the top: {over}, {car.Speed:0} km/h)");
+        Assert.Equal(LevelCatalog.ClassicLevels[12].ReposChances, gm.ReposChances);
     }
 }

@@ -11,7 +11,7 @@ namespace Stuntway.Game.Content.Effects;
 /// What a car shows and sounds like beyond its model, read from the car's public state only: a
 /// soft shadow on the road under it, tyre smoke and skid marks while the rear wheels slide, nitro
 /// flames and a whoosh, a second engine voice that follows revs, load and gear changes, sparks and a thump on a hit, dust and a thump on a hard landing, and a
-/// fade in from black after a respawn moves it.
+/// fade to black as it falls towards the fall zone and in again after a respawn moves it, and sparks with a scraping sound along a rail.
 /// </summary>
 public sealed class CarEffects : Behaviour
 {
@@ -25,6 +25,8 @@ public sealed class CarEffects : Behaviour
     AudioSource? sound;
     CarShadow? shadow;
     CarEngineLayer? engine;
+    RailScrape? scrape;
+    FallFade? fall;
     readonly SkidMarks marks = new();
     GameObject? marksObject;
     Vector3 lastL, lastR, lastPos;
@@ -36,6 +38,7 @@ public sealed class CarEffects : Behaviour
     public bool Smoking => smokeL?.IsPlaying == true || smokeR?.IsPlaying == true;
     public bool Flaming => flames?.IsPlaying == true;
     public CarEngineLayer? Engine => engine;
+    public RailScrape? Scrape => scrape;
 
     protected override void Start()
     {
@@ -51,6 +54,9 @@ public sealed class CarEffects : Behaviour
         sound = GameObject.AddComponent<AudioSource>(a => a.MixerGroup = "Effects");
         shadow = new CarShadow(Transform);
         engine = new CarEngineLayer(GameObject);
+        var body = GetComponent<BoxCollider>();
+        scrape = new RailScrape(GameObject, (body?.Size.X ?? 1.8f) / 2f, (body?.Size.Z ?? 4f) / 2f - 0.4f);
+        fall = FallFade.Find();
         marksObject = new GameObject("SkidMarks");
         var ink = new Material("SkidMarks") { Color = Color.White, Transparent = true, Unlit = true };
         marksObject.AddComponent<MeshRenderer>(m => { m.Mesh = marks.Mesh; m.Material = ink; m.CastShadows = false; });
@@ -80,8 +86,11 @@ public sealed class CarEffects : Behaviour
         Landing(dt);
         shadow?.Place(car);
         engine?.Step(car, dt);
+        scrape?.Step(car, dt);
         if (fade > 0f) fade = MathF.Max(0f, fade - dt * 1.8f);
-        if (car.PlayerControlled || ReferenceEquals(VehicleSettings.Current.ActivePlayerVehicle, car)) FadeLayer.Of(World.Current).Alpha = fade;
+        // Falling towards the fall zone the picture darkens, so the move back happens behind black and fades in after.
+        float dark = MathF.Max(fade, fall?.Alpha(car) ?? 0f);
+        if (car.PlayerControlled || ReferenceEquals(VehicleSettings.Current.ActivePlayerVehicle, car)) FadeLayer.Of(World.Current).Alpha = dark;
     }
 
     void Slides()

@@ -15,8 +15,8 @@ internal static class HalfPipeMesh
     const int ArcSegments = 7;
     const float Lip = 0.45f;
     const float Ease = 8f;
-    static readonly Color32 WallLight = new(226, 232, 240, 255);
-    static readonly Color32 WallBlue = new(70, 150, 230, 255);
+    static readonly Color32 WallLight = new(236, 240, 246, 255);
+    static readonly Color32 WallBlue = new(40, 118, 222, 255);
     static readonly Color32 LipRed = new(210, 40, 40, 255);
     static readonly Color32 LipWhite = new(240, 240, 240, 255);
 
@@ -39,7 +39,8 @@ internal static class HalfPipeMesh
             }
             var colour = kind switch
             {
-                Part.Wall => k % 2 == 0 ? WallLight : WallBlue,
+                // Blue walls with a white band near the top, so the curve reads at a glance.
+                Part.Wall => Math.Abs(k - pp.Length / 2) >= ArcSegments - 1 && Math.Abs(k - pp.Length / 2) <= ArcSegments ? WallLight : WallBlue,
                 Part.Lip => stripe == 0 ? LipRed : LipWhite,
                 Part.Under => TrackMeshes.Under,
                 _ => TrackMeshes.Side,

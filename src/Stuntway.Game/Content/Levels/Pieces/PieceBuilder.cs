@@ -9,7 +9,7 @@ namespace Stuntway.Game.Content.Levels;
 
 /// <summary>
 /// The parts of the special pieces that are not road: the boost pads' glowing strips with their
-/// push, and the moving platforms. Loops and half-pipes are road (their shape is in the road mesh).
+/// push, the moving platforms and the loops' guides. The loops' and half-pipes' shapes are in the road mesh.
 /// </summary>
 internal static class PieceBuilder
 {
@@ -17,18 +17,33 @@ internal static class PieceBuilder
 
     public static void Build(Transform root, TrackLayout layout)
     {
-        var spans = layout.Pieces.Where(p => p.Type is PieceType.BoostPad or PieceType.MovingPlatform).ToList();
+        var spans = layout.Pieces.Where(p => p.Type is PieceType.BoostPad or PieceType.MovingPlatform or PieceType.Loop).ToList();
         if (spans.Count == 0) return;
         var holder = new GameObject("Pieces", root);
         Material? padLook = null, slabLook = null;
-        int pads = 0, platforms = 0;
+        int pads = 0, platforms = 0, loops = 0;
         foreach (var span in spans)
         {
-            if (span.Type == PieceType.BoostPad)
+            if (span.Type == PieceType.Loop)
+                Loop(holder.Transform, layout, span, loops++);
+            else if (span.Type == PieceType.BoostPad)
                 BoostPad(holder.Transform, layout, span, pads++, padLook ??= new Material("BoostPad") { MainTexture = PieceArt.BoostArrows(), Color = Color.White, Unlit = true });
             else
                 Platform(holder.Transform, layout, span, platforms++, slabLook ??= new Material("Platform") { MainTexture = TrackArt.Road(), Color = Color.White, Glossiness = 0.25f });
         }
+    }
+
+    /// <summary>The loop's guide: its centre line, sampled every 2 m, for holding cars on the line.</summary>
+    static void Loop(Transform parent, TrackLayout layout, PieceSpan span, int index)
+    {
+        var line = layout.Samples.Where(s => s.Distance >= span.Start - 0.01f && s.Distance <= span.End + 0.01f).ToArray();
+        var go = new GameObject("Loop_" + Dec(index), parent);
+        go.AddComponent<LoopGuide>(g =>
+        {
+            g.Points = line.Select(s => s.Position + s.Up * 0.5f).ToArray();
+            g.Forwards = line.Select(s => s.Forward).ToArray();
+            g.Rights = line.Select(s => s.Right).ToArray();
+        });
     }
 
     /// <summary>The pad covers the piece but its first and last metre, a little under half the road wide.</summary>

@@ -100,7 +100,9 @@ public static class EditorScene
     {
         var entries = PiecePalette.Entries();
         var photographer = new GameObject(nameof(PiecePhotographer)).AddComponent<PiecePhotographer>();
-        const float w = 170f, h = 200f, gap = 12f;
+        // Tiles narrow to keep every kind on the 1920-unit-wide screen as the loader learns more.
+        const float h = 200f, gap = 12f, room = 1880f;
+        float w = MathF.Min(170f, (room + gap) / entries.Count - gap);
         var row = UiFactory.Rect(root, "Palette");
         float width = entries.Count * (w + gap) - gap;
         row.Place(V(0.5f, 0), V(0, 52), V(width, h), V(0.5f, 0));
@@ -113,7 +115,7 @@ public static class EditorScene
             b.RectTransform.Place(V(0, 0), V(i * (w + gap), 0), V(w, h), V(0, 0));
             label.FontSize = 20f;
             label.Wrap = true;
-            label.RectTransform.Place(V(0.5f, 0), V(0, 8), V(w - 12, 52), V(0.5f, 0));
+            label.RectTransform.Place(V(0.5f, 0), V(0, 8), V(w - 10, 52), V(0.5f, 0));
             var pic = PiecePicture.Of(e.Default, size: 128);
             photographer.Pictures.Add(pic);
             var img = UiFactory.Image(b, "Picture", Color.White, V(128, 128), Sprite.FromTexture(pic, pic.Name));

@@ -22,6 +22,10 @@ public static class PiecePalette
         PieceType.BankedCurve => new() { Type = type, Radius = 40, Angle = 90, Bank = 15, Direction = "right" },
         PieceType.JumpGap => new() { Type = type, Length = 8 },
         PieceType.NarrowBridge => new() { Type = type, Length = 40, Width = 5 },
+        PieceType.BoostPad => new() { Type = type, Length = 20, Boost = 12 },
+        PieceType.Loop => new() { Type = type, Radius = 10 },
+        PieceType.HalfPipe => new() { Type = type, Length = 40, Height = 4 },
+        PieceType.MovingPlatform => new() { Type = type, Length = 12, Travel = 1.5f, Period = 6 },
         _ => null,
     };
 

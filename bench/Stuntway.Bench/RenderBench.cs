@@ -34,6 +34,7 @@ internal static class RenderBench
             // Three interleaved rounds; the best median of each survives the frames other processes on
             // a shared machine steal.
             var best = new Dictionary<string, (double Median, double Mean, int Calls)>();
+            var casts = new Dictionary<string, ShadowCount>();
             void Keep(string name, double median, int calls = 0)
             {
                 if (!best.TryGetValue(name, out var b) || median < b.Median) best[name] = (median, lastMean, calls);
@@ -43,9 +44,11 @@ internal static class RenderBench
                 Keep("empty", Time(() => { Raylib.BeginDrawing(); Raylib.ClearBackground(Raylib_cs.Color.Black); Raylib.EndDrawing(); }));
                 Keep("naive", Naive());
                 Keep("naive lit", NaiveLit());
-                Keep("moving", Ours(isStatic: false, out int dyn), dyn);
-                Keep("moving unshadowed", Ours(isStatic: false, out int dynNoShadow, shadows: false), dynNoShadow);
-                Keep("static", Ours(isStatic: true, out int st), st);
+                Keep("moving", Ours(isStatic: false, out int dyn, out var fittedCount), dyn);
+                Keep("moving, old box", Ours(isStatic: false, out int dynOld, out var oldCount, fitted: false), dynOld);
+                (casts["moving"], casts["moving, old box"]) = (fittedCount, oldCount);
+                Keep("moving unshadowed", Ours(isStatic: false, out int dynNoShadow, out _, shadows: false), dynNoShadow);
+                Keep("static", Ours(isStatic: true, out int st, out _), st);
                 Keep("showroom", Showroom(out int sh), sh);
                 Keep("ui raylib", InterfaceAlone(ours: false, out _));
                 Keep("ui ours", InterfaceAlone(ours: true, out int ui), ui);
@@ -56,11 +59,14 @@ internal static class RenderBench
             Console.WriteLine($"  naive raylib loop, our shading (lit, shadowed, fogged), one call per object: {naive.Median,7:F2} ({naive.Mean:F2})");
             var plain = best["naive"];
             Console.WriteLine($"  naive raylib loop, a bare diffuse shader and no shadows, one call per object: {plain.Median,7:F2} ({plain.Mean:F2})");
-            foreach (var (key, label) in new[] { ("moving", "ours, 300 moving boxes (instanced):    "), ("static", "ours, 300 static boxes (merged):       ") })
+            foreach (var (key, label) in new[] { ("moving", "ours, 300 moving boxes (instanced):    "), ("moving, old box", "ours, moving, the old box ahead:       "), ("static", "ours, 300 static boxes (merged):       ") })
             {
                 var b = best[key];
                 Console.WriteLine($"  {label} {b.Median,7:F2} ({b.Mean:F2})  {b.Median / naive.Median:F2} of naive; {b.Calls} scene draw calls with shadow pass and sky");
             }
+            foreach (var (key, c) in casts)
+                Console.WriteLine($"  shadow map, {key}: {c.Casters} casters in {c.Calls} draws, {c.Triangles} triangles a frame; {c.MetresPerTexel * 100:F2} cm a texel");
+            PrintTexels();
             var unshadowed = best["moving unshadowed"];
             Console.WriteLine($"  ours, 300 moving boxes without the sun's shadows: {unshadowed.Median,7:F2} ({unshadowed.Mean:F2}): the shadow pass costs {best["moving"].Median - unshadowed.Median:F2} a frame while casters move");
             var show = best["showroom"];
@@ -226,7 +232,23 @@ internal static class RenderBench
         return ms;
     }
 
-    static double Ours(bool isStatic, out int drawCalls, bool shadows = true)
+    /// <summary>What went into the shadow map in a measured frame, and how fine its texels are.</summary>
+    internal readonly record struct ShadowCount(int Casters, int Calls, long Triangles, float MetresPerTexel);
+
+    /// <summary>Texel sizes of the fitted box and the old one for the levels' camera (60 degrees, 16:9, 10 m) and the benchmark's (30 m).</summary>
+    static void PrintTexels()
+    {
+        var sun = Vector3.Normalize(new Vector3(-0.5f, -0.8f, -0.3f));
+        foreach (var (name, distance) in new[] { ("levels' camera, 10 m", 10f), ("benchmark camera, 30 m", 30f) })
+        {
+            var (c, r) = ShadowBox.ViewSlice(Vector3.Zero, -Vector3.UnitZ, 60, 16f / 9f, distance);
+            float fitted = ShadowBox.Around(c, r, sun, SceneRenderer.ShadowMapSize).MetresPerTexel(SceneRenderer.ShadowMapSize);
+            float old = ShadowBox.AheadOfCamera(Vector3.Zero, -Vector3.UnitZ, distance, sun, SceneRenderer.ShadowMapSize).MetresPerTexel(SceneRenderer.ShadowMapSize);
+            Console.WriteLine($"  shadow texel, {name}: fitted to the view {fitted * 100:F2} cm, old box {old * 100:F2} cm");
+        }
+    }
+
+    static double Ours(bool isStatic, out int drawCalls, out ShadowCount shadow, bool shadows = true, bool fitted = true)
     {
         using var world = new World();
         var box = Primitives.Box(Vector3.One);
@@ -256,6 +278,8 @@ internal static class RenderBench
         Canvas2DPainters.Of(world).Add(0, Panel);
         using var backend = RaylibBackend.InOpenWindow();
         backend.Open(world, scripted: true, Console.Error);
+        var renderer = backend.Session.Renderer;
+        renderer.FitShadowsToView = fitted;
         var host = new HostLoop(world, backend);
         float t = 0;
         double ms = Time(() =>
@@ -265,7 +289,8 @@ internal static class RenderBench
                 for (int i = 0; i < objects.Count; i++) objects[i].Rotation = Quaternion.CreateFromYawPitchRoll(t + i, 0, 0);
             host.Step(1 / 60.0);
         });
-        drawCalls = backend.Session.Renderer.DrawCalls;
+        drawCalls = renderer.DrawCalls;
+        shadow = new ShadowCount(renderer.ShadowCasters, renderer.ShadowDrawCalls, renderer.ShadowTriangles, renderer.ShadowBox.MetresPerTexel(SceneRenderer.ShadowMapSize));
         return ms;
     }
 

@@ -22,7 +22,7 @@ sealed unsafe partial class SceneRenderer
     RenderTexture2D shadowMap, staticShadowMap;
     /// <summary>The map the lit passes read this frame: the static one alone when nothing else casts.</summary>
     RenderTexture2D shownShadowMap;
-    long staticSignature = long.MinValue;
+    long staticSignature = long.MinValue, previousStaticSignature = long.MinValue;
     bool hasStaticCasters;
 
     /// <summary>Milliseconds the shadow pass took in the last frame (0 when last frame's map was reused).</summary>
@@ -60,11 +60,20 @@ sealed unsafe partial class SceneRenderer
     /// </summary>
     internal bool FitShadowsToView { get; set; } = true;
 
+    /// <summary>
+    /// While the box moves, draw the scenery and the movers into one map (the default); off, the
+    /// static map is drawn again and copied every frame as before. The render benchmark compares both.
+    /// </summary>
+    internal bool OneMapWhileBoxMoves { get; set; } = true;
+
     /// <summary>The box the shadow map covered in the last frame it was drawn.</summary>
     internal ShadowBox ShadowBox { get; private set; }
 
     /// <summary>Casters (instances) drawn into the shadow map in the last frame, 0 when the map was reused.</summary>
     public int ShadowCasters { get; private set; }
+
+    /// <summary>Depth targets drawn in the last frame: the static map, the frame's map, or both.</summary>
+    public int ShadowTargets { get; private set; }
 
     /// <summary>Draw calls into the shadow map in the last frame.</summary>
     public int ShadowDrawCalls { get; private set; }
@@ -111,23 +120,29 @@ sealed unsafe partial class SceneRenderer
         var (view, proj) = (box.View, box.Projection);
         lightViewProj = box.ViewProjection;
 
-        if (staticSig != staticSignature)
+        // The static map pays off only while the box holds still: while it moves every frame (a
+        // camera following a car) it would be drawn again each frame and copied, two targets where
+        // one does; so a moving box gets the scenery and the movers drawn straight into one map,
+        // and the static map is drawn once the box has held still for a frame.
+        bool steady = staticSig == previousStaticSignature;
+        previousStaticSignature = staticSig;
+        if (staticSig != staticSignature && (steady || !movers || !OneMapWhileBoxMoves) && GlDirect.HasBlit)
         {
             staticSignature = staticSig;
             ClearGroups();
             AddStaticCasters(box);
-            // Without a way to copy depth, the scenery is drawn with the moving casters as before.
-            hasStaticCasters = groups.Count > 0 && GlDirect.HasBlit;
+            hasStaticCasters = groups.Count > 0;
             if (hasStaticCasters)
             {
                 if (staticShadowMap.Id == 0) staticShadowMap = LoadDepthTarget(ShadowMapSize);
                 DrawCasters(staticShadowMap, view, proj, clear: true);
             }
         }
-        if (!movers && hasStaticCasters) shownShadowMap = staticShadowMap;
+        bool fromStatic = staticSig == staticSignature && hasStaticCasters;
+        if (!movers && fromStatic) shownShadowMap = staticShadowMap;
         else
         {
-            if (hasStaticCasters)
+            if (fromStatic)
             {
                 // Start from the static casters' depth: a copy costs less than drawing the scenery again.
                 Rlgl.BindFramebuffer(ReadFramebuffer, staticShadowMap.Id);
@@ -136,14 +151,14 @@ sealed unsafe partial class SceneRenderer
                 Rlgl.DisableFramebuffer();
             }
             ClearGroups();
-            if (!hasStaticCasters) AddStaticCasters(box);
+            if (!fromStatic) AddStaticCasters(box);
             foreach (var mr in registry.MeshRenderers)
             {
                 if (!MovingCaster(mr)) continue;
                 var (c, rad) = mr.WorldBounds;
                 if (box.Holds(c, rad)) AddToGroup(mr.Mesh!, mr.Material, mr.Transform.LocalToWorld);
             }
-            DrawCasters(shadowMap, view, proj, clear: !hasStaticCasters);
+            DrawCasters(shadowMap, view, proj, clear: !fromStatic);
             shownShadowMap = shadowMap;
         }
         shadowReady = true;
@@ -166,6 +181,7 @@ sealed unsafe partial class SceneRenderer
     /// <summary>Draws the grouped casters into a depth target from the sun.</summary>
     void DrawCasters(RenderTexture2D target, Matrix4x4 view, Matrix4x4 proj, bool clear)
     {
+        ShadowTargets++;
         Raylib.BeginTextureMode(target);
         if (clear) Rlgl.ClearScreenBuffers();
         Raylib.BeginMode3D(DummyCamera);

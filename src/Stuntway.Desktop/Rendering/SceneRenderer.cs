@@ -75,7 +75,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
         var sun = registry.Sun();
         shadowReady = false;
         ShadowMilliseconds = 0;
-        ShadowCasters = ShadowDrawCalls = 0;
+        ShadowCasters = ShadowDrawCalls = ShadowTargets = 0;
         ShadowTriangles = 0;
         var main = cameras.FirstOrDefault(c => c.TargetTexture is null && c.CompareTag("MainCamera"))
                    ?? cameras.FirstOrDefault(c => c.TargetTexture is null) ?? cameras.FirstOrDefault();

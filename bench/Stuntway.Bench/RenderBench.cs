@@ -69,7 +69,7 @@ internal static class RenderBench
                 Console.WriteLine($"  {label} {b.Median,7:F2} ({b.Mean:F2})  {b.Median / naive.Median:F2} of naive; {b.Calls} scene draw calls with shadow pass and sky");
             }
             foreach (var (key, c) in casts)
-                Console.WriteLine($"  shadow map, {key}: {c.Casters} casters in {c.Calls} draws into {c.Targets} depth targets, {c.Triangles} triangles a frame; {c.MetresPerTexel * 100:F2} cm a texel");
+                Console.WriteLine($"  shadow map, {key}, mean a frame: {c.Casters:F1} casters in {c.Calls:F1} draws into {c.Targets:F2} depth targets, {c.Triangles:F0} triangles; {c.MetresPerTexel * 100:F2} cm a texel");
             PrintTexels();
             var unshadowed = best["moving unshadowed"];
             Console.WriteLine($"  ours, 300 moving boxes without the sun's shadows: {unshadowed.Median,7:F2} ({unshadowed.Mean:F2}): the shadow pass costs {best["moving"].Median - unshadowed.Median:F2} a frame while casters move");
@@ -237,7 +237,7 @@ internal static class RenderBench
     }
 
     /// <summary>What went into the shadow map in a measured frame, and how fine its texels are.</summary>
-    internal readonly record struct ShadowCount(int Casters, int Calls, int Targets, long Triangles, float MetresPerTexel);
+    internal readonly record struct ShadowCount(double Casters, double Calls, double Targets, double Triangles, float MetresPerTexel);
 
     /// <summary>Texel sizes of the fitted box and the old one for the levels' camera (60 degrees, 16:9, 10 m) and the benchmark's (30 m).</summary>
     static void PrintTexels()
@@ -294,15 +294,19 @@ internal static class RenderBench
         renderer.OneMapWhileBoxMoves = fitted;
         var host = new HostLoop(world, backend);
         float t = 0;
+        var sums = new double[4];
+        int frames = 0;
         double ms = Time(() =>
         {
             t += 1 / 60f;
             for (int i = 0; i < objects.Count; i++) objects[i].Rotation = Quaternion.CreateFromYawPitchRoll(t + i, 0, 0);
             if (follow) camera!.Position = new Vector3(15 * MathF.Sin(t * 3f), 8, 12);
             host.Step(1 / 60.0);
+            (sums[0], sums[1], sums[2], sums[3]) = (sums[0] + renderer.ShadowCasters, sums[1] + renderer.ShadowDrawCalls, sums[2] + renderer.ShadowTargets, sums[3] + renderer.ShadowTriangles);
+            frames++;
         });
         drawCalls = renderer.DrawCalls;
-        shadow = new ShadowCount(renderer.ShadowCasters, renderer.ShadowDrawCalls, renderer.ShadowTargets, renderer.ShadowTriangles, renderer.ShadowBox.MetresPerTexel(SceneRenderer.ShadowMapSize));
+        shadow = new ShadowCount(sums[0] / frames, sums[1] / frames, sums[2] / frames, sums[3] / frames, renderer.ShadowBox.MetresPerTexel(SceneRenderer.ShadowMapSize));
         return ms;
     }
 

@@ -23,6 +23,7 @@ sealed unsafe partial class SceneRenderer
     /// <summary>The map the lit passes read this frame: the static one alone when nothing else casts.</summary>
     RenderTexture2D shownShadowMap;
     long staticSignature = long.MinValue, previousStaticSignature = long.MinValue;
+    int stillFrames;
     bool hasStaticCasters;
 
     /// <summary>Milliseconds the shadow pass took in the last frame (0 when last frame's map was reused).</summary>
@@ -123,10 +124,11 @@ sealed unsafe partial class SceneRenderer
         // The static map pays off only while the box holds still: while it moves every frame (a
         // camera following a car) it would be drawn again each frame and copied, two targets where
         // one does; so a moving box gets the scenery and the movers drawn straight into one map,
-        // and the static map is drawn once the box has held still for a frame.
-        bool steady = staticSig == previousStaticSignature;
+        // and the static map is drawn once the box has held still for two frames (a camera that
+        // only crawls would otherwise pay for both maps on every other frame).
+        stillFrames = staticSig == previousStaticSignature ? stillFrames + 1 : 0;
         previousStaticSignature = staticSig;
-        if (staticSig != staticSignature && (steady || !movers || !OneMapWhileBoxMoves) && GlDirect.HasBlit)
+        if (staticSig != staticSignature && (stillFrames >= 2 || !movers || !OneMapWhileBoxMoves) && GlDirect.HasBlit)
         {
             staticSignature = staticSig;
             ClearGroups();

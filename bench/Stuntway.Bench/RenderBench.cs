@@ -34,6 +34,7 @@ internal static class RenderBench
             // Three interleaved rounds; the best median of each survives the frames other processes on
             // a shared machine steal.
             var best = new Dictionary<string, (double Median, double Mean, int Calls)>();
+            var casts = new Dictionary<string, ShadowCount>();
             void Keep(string name, double median, int calls = 0)
             {
                 if (!best.TryGetValue(name, out var b) || median < b.Median) best[name] = (median, lastMean, calls);
@@ -43,9 +44,14 @@ internal static class RenderBench
                 Keep("empty", Time(() => { Raylib.BeginDrawing(); Raylib.ClearBackground(Raylib_cs.Color.Black); Raylib.EndDrawing(); }));
                 Keep("naive", Naive());
                 Keep("naive lit", NaiveLit());
-                Keep("moving", Ours(isStatic: false, out int dyn), dyn);
-                Keep("moving unshadowed", Ours(isStatic: false, out int dynNoShadow, shadows: false), dynNoShadow);
-                Keep("static", Ours(isStatic: true, out int st), st);
+                Keep("moving", Ours(isStatic: false, out int dyn, out var fittedCount), dyn);
+                Keep("moving, old box", Ours(isStatic: false, out int dynOld, out var oldCount, fitted: false), dynOld);
+                (casts["moving"], casts["moving, old box"]) = (fittedCount, oldCount);
+                Keep("following", Ours(isStatic: true, out int fol, out var followCount, follow: true), fol);
+                Keep("following, before", Ours(isStatic: true, out int folOld, out var followOldCount, fitted: false, follow: true), folOld);
+                (casts["following"], casts["following, before"]) = (followCount, followOldCount);
+                Keep("moving unshadowed", Ours(isStatic: false, out int dynNoShadow, out _, shadows: false), dynNoShadow);
+                Keep("static", Ours(isStatic: true, out int st, out _), st);
                 Keep("showroom", Showroom(out int sh), sh);
                 Keep("ui raylib", InterfaceAlone(ours: false, out _));
                 Keep("ui ours", InterfaceAlone(ours: true, out int ui), ui);
@@ -56,11 +62,15 @@ internal static class RenderBench
             Console.WriteLine($"  naive raylib loop, our shading (lit, shadowed, fogged), one call per object: {naive.Median,7:F2} ({naive.Mean:F2})");
             var plain = best["naive"];
             Console.WriteLine($"  naive raylib loop, a bare diffuse shader and no shadows, one call per object: {plain.Median,7:F2} ({plain.Mean:F2})");
-            foreach (var (key, label) in new[] { ("moving", "ours, 300 moving boxes (instanced):    "), ("static", "ours, 300 static boxes (merged):       ") })
+            foreach (var (key, label) in new[] { ("moving", "ours, 300 moving boxes (instanced):    "), ("moving, old box", "ours, moving, the old box ahead:       "), ("static", "ours, 300 static boxes (merged):       "),
+                         ("following", "ours, camera following 8 movers over 292 static boxes:"), ("following, before", "the same, old box and the static map drawn every frame:") })
             {
                 var b = best[key];
                 Console.WriteLine($"  {label} {b.Median,7:F2} ({b.Mean:F2})  {b.Median / naive.Median:F2} of naive; {b.Calls} scene draw calls with shadow pass and sky");
             }
+            foreach (var (key, c) in casts)
+                Console.WriteLine($"  shadow map, {key}, mean a frame: {c.Casters:F1} casters in {c.Calls:F1} draws into {c.Targets:F2} depth targets, {c.Triangles:F0} triangles; {c.MetresPerTexel * 100:F2} cm a texel");
+            PrintTexels();
             var unshadowed = best["moving unshadowed"];
             Console.WriteLine($"  ours, 300 moving boxes without the sun's shadows: {unshadowed.Median,7:F2} ({unshadowed.Mean:F2}): the shadow pass costs {best["moving"].Median - unshadowed.Median:F2} a frame while casters move");
             var show = best["showroom"];
@@ -226,13 +236,34 @@ internal static class RenderBench
         return ms;
     }
 
-    static double Ours(bool isStatic, out int drawCalls, bool shadows = true)
+    /// <summary>What went into the shadow map in a measured frame, and how fine its texels are.</summary>
+    internal readonly record struct ShadowCount(double Casters, double Calls, double Targets, double Triangles, float MetresPerTexel);
+
+    /// <summary>Texel sizes of the fitted box and the old one for the levels' camera (60 degrees, 16:9, 10 m) and the benchmark's (30 m).</summary>
+    static void PrintTexels()
+    {
+        var sun = Vector3.Normalize(new Vector3(-0.5f, -0.8f, -0.3f));
+        foreach (var (name, distance) in new[] { ("levels' camera, 10 m", 10f), ("benchmark camera, 30 m", 30f) })
+        {
+            var (c, r) = ShadowBox.ViewSlice(Vector3.Zero, -Vector3.UnitZ, 60, 16f / 9f, distance);
+            float fitted = ShadowBox.Around(c, r, sun, SceneRenderer.ShadowMapSize).MetresPerTexel(SceneRenderer.ShadowMapSize);
+            float old = ShadowBox.AheadOfCamera(Vector3.Zero, -Vector3.UnitZ, distance, sun, SceneRenderer.ShadowMapSize).MetresPerTexel(SceneRenderer.ShadowMapSize);
+            Console.WriteLine($"  shadow texel, {name}: fitted to the view {fitted * 100:F2} cm, old box {old * 100:F2} cm");
+        }
+    }
+
+    /// <summary>
+    /// Our renderer over the boxes: all moving, all static, or (following) a camera moving sideways
+    /// over them as a chase camera does, with every 40th box moving like a car.
+    /// </summary>
+    static double Ours(bool isStatic, out int drawCalls, out ShadowCount shadow, bool shadows = true, bool fitted = true, bool follow = false)
     {
         using var world = new World();
         var box = Primitives.Box(Vector3.One);
         var mats = Enumerable.Range(0, 4).Select(k => new Stuntway.Engine.Rendering.Material($"m{k}")
             { Color = EColor.FromBytes((byte)(60 + k * 50), 120, (byte)(200 - k * 40)), Glossiness = 0.4f }).ToArray();
         var objects = new List<Stuntway.Engine.Core.Transform>();
+        Stuntway.Engine.Core.Transform? camera = null;
         world.Scenes.Register("Bench", _ =>
         {
             var sun = new GameObject("Sun");
@@ -242,13 +273,15 @@ internal static class RenderBench
             camGo.Transform.Position = new Vector3(0, 8, 12);
             camGo.Transform.LookAt(new Vector3(0, 0, -10));
             camGo.AddComponent<Stuntway.Engine.Rendering.Camera>();
+            camera = camGo.Transform;
             for (int i = 0; i < Boxes; i++)
             {
                 var go = new GameObject("Box");
                 go.Transform.Position = BoxPosition(i);
                 int k = i % 4;
-                go.AddComponent<MeshRenderer>(r => { r.Mesh = box; r.Material = mats[k]; r.Static = isStatic; });
-                objects.Add(go.Transform);
+                bool moves = !isStatic || (follow && i % 40 == 0);
+                go.AddComponent<MeshRenderer>(r => { r.Mesh = box; r.Material = mats[k]; r.Static = !moves; });
+                if (moves) objects.Add(go.Transform);
             }
         });
         world.Scenes.LoadImmediately("Bench");
@@ -256,16 +289,24 @@ internal static class RenderBench
         Canvas2DPainters.Of(world).Add(0, Panel);
         using var backend = RaylibBackend.InOpenWindow();
         backend.Open(world, scripted: true, Console.Error);
+        var renderer = backend.Session.Renderer;
+        renderer.FitShadowsToView = fitted;
+        renderer.OneMapWhileBoxMoves = fitted;
         var host = new HostLoop(world, backend);
         float t = 0;
+        var sums = new double[4];
+        int frames = 0;
         double ms = Time(() =>
         {
             t += 1 / 60f;
-            if (!isStatic)
-                for (int i = 0; i < objects.Count; i++) objects[i].Rotation = Quaternion.CreateFromYawPitchRoll(t + i, 0, 0);
+            for (int i = 0; i < objects.Count; i++) objects[i].Rotation = Quaternion.CreateFromYawPitchRoll(t + i, 0, 0);
+            if (follow) camera!.Position = new Vector3(15 * MathF.Sin(t * 3f), 8, 12);
             host.Step(1 / 60.0);
+            (sums[0], sums[1], sums[2], sums[3]) = (sums[0] + renderer.ShadowCasters, sums[1] + renderer.ShadowDrawCalls, sums[2] + renderer.ShadowTargets, sums[3] + renderer.ShadowTriangles);
+            frames++;
         });
-        drawCalls = backend.Session.Renderer.DrawCalls;
+        drawCalls = renderer.DrawCalls;
+        shadow = new ShadowCount(sums[0] / frames, sums[1] / frames, sums[2] / frames, sums[3] / frames, renderer.ShadowBox.MetresPerTexel(SceneRenderer.ShadowMapSize));
         return ms;
     }
 

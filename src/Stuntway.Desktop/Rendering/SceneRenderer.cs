@@ -75,6 +75,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
         var sun = registry.Sun();
         shadowReady = false;
         ShadowMilliseconds = 0;
+        ShadowCasters = ShadowDrawCalls = ShadowTargets = 0;
+        ShadowTriangles = 0;
         var main = cameras.FirstOrDefault(c => c.TargetTexture is null && c.CompareTag("MainCamera"))
                    ?? cameras.FirstOrDefault(c => c.TargetTexture is null) ?? cameras.FirstOrDefault();
         if (main is not null && sun is { Shadows: true } && settings.ShadowDistance > 0) RenderShadowMap(main, sun, settings.ShadowDistance, registry);

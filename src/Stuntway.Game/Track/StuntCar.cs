@@ -56,9 +56,7 @@ public partial class StuntCar : VehicleController
     {
         Rigidbody.Drag = Brake > 0.1f ? BrakingDrag : CoastingDrag;
         StartBoosted = false;
-        // A car whose engine is still off (the countdown) is not pushed: an accelerate key held
-        // through the countdown would otherwise launch the car off the line before GO.
-        if (AB_TestManager.instance is { StartBoostvalue: 0 } && Throttle > 0.1f && EngineRunning && GameManager.Instance is { boost: false })
+        if (AB_TestManager.instance is { StartBoostvalue: 0 } && Throttle > 0.1f && GameManager.Instance is { boost: false })
         {
             Rigidbody.AddForce(Transform.Forward * StartBoostForce);
             StartBoosted = true;

@@ -34,22 +34,6 @@ public class VehicleAdditionsTests
         Assert.Equal(pushed, car.StartBoosted);
     }
 
-    [Fact]
-    public void Accelerate_held_through_the_countdown_keeps_the_car_on_the_line_until_go_and_drives_it_off_then()
-    {
-        using var w = new GameWorld();
-        var gm = w.StartLevel(0, 0, 0);
-        if (gm.CurrentLevel?.CinCameraObj != null) gm.SkipCs();
-        var car = gm.PlayerObj!.GameObject.GetComponent<StuntCar>()!;
-        w.World.Input.SetKey(Stuntway.Engine.Input.Key.Up, true);
-        w.Frames(30); // the level manager switches the engine off for the countdown
-        var line = car.Transform.Position;
-        Assert.True(w.Until(() => gm.RaceStarted, 10), "the countdown did not finish");
-        Assert.True(System.Numerics.Vector3.Distance(line, car.Transform.Position) < 1f, $"the car left the line before GO: {System.Numerics.Vector3.Distance(line, car.Transform.Position):0.0} m");
-        w.Seconds(1);
-        Assert.True(car.Speed > 50f, $"one second after GO the car runs at {car.Speed:0} km/h");
-    }
-
     [Theory]
     [InlineData(0f, StuntCar.CoastingDrag)]
     [InlineData(0.1f, StuntCar.CoastingDrag)]

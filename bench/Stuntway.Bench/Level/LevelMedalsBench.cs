@@ -48,7 +48,7 @@ internal static class LevelMedalsBench
                 Console.Write($"{(mode == 1 ? "pro" : "classic")} {i + 1,2} {level.Name,-22} {TrackLayout.Compute(level).Length,5:0} m  runs {list}");
                 if (finished.Length < times.Length) { Console.WriteLine("  (not every run finished)"); continue; }
                 float median = finished[finished.Length / 2];
-                Console.WriteLine($"  median {median:0.00}  now {Text(level.Medals)}  from median {Text(From(median))}");
+                Console.WriteLine($"  median {median:0.00}  now {Text(level.Medals)}  from median {Text(MedalTimes.From(median))}");
             }
         }
     }
@@ -72,18 +72,6 @@ internal static class LevelMedalsBench
         if (gm is not null && gm.ReposChances != respawns) Console.Write($"[{respawns - gm.ReposChances} respawns spent at {frame * 1000:0.0} ms frames] ");
         var clock = world.Scenes.FindByName("TimeTrial", includeInactive: true)?.GetComponent<RaceClock>();
         return won && clock is not null ? clock.Elapsed : float.NaN;
-    }
-
-    static MedalData From(float median)
-    {
-        float author = MathF.Ceiling((median + 0.1f) * 10f - 1e-3f) / 10f;
-        return new MedalData
-        {
-            Author = author,
-            Gold = MathF.Ceiling(author * 1.08f * 2f - 1e-3f) / 2f,
-            Silver = MathF.Ceiling(author * 1.25f - 1e-3f),
-            Bronze = MathF.Ceiling(author * 1.5f - 1e-3f),
-        };
     }
 
     static string Text(MedalData? m) => m is null ? "none" : string.Create(CultureInfo.InvariantCulture,

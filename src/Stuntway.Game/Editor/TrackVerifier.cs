@@ -1,3 +1,4 @@
+using Stuntway.Game.TimeTrial;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Hosting;
 using Stuntway.Engine.Vehicles;

@@ -1,3 +1,4 @@
+using Stuntway.Game.TimeTrial;
 using Stuntway.Game.Content.Levels;
 using Stuntway.Game.Editor;
 using Stuntway.Game.Tests.Level;

@@ -1,3 +1,4 @@
+using Stuntway.Game.TimeTrial;
 using System.Diagnostics;
 using System.Text;
 using Stuntway.Game.Content.Levels;

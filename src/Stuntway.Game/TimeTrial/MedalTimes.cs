@@ -1,9 +1,9 @@
 using Stuntway.Game.Content.Levels;
 
-namespace Stuntway.Game.Editor;
+namespace Stuntway.Game.TimeTrial;
 
 /// <summary>
-/// Medal times from the bot's finishing time, the way the game's own levels got theirs: author is
+/// Medal times from the bot's finishing time, the way the shipped levels got theirs (the level-medals bench and the editor's bot both use it): author is
 /// the bot's time plus 0.1 s rounded up to the tenth, gold 1.08 times that (up to the half second),
 /// silver 1.25 and bronze 1.5 times (up to the second).
 /// </summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Rendering;
+using Stuntway.Game.Content.Cars;
 using Stuntway.Game.Content.Levels;
 using Stuntway.Game.Level;
 using Stuntway.Game.Track;
@@ -8,7 +9,8 @@ using Stuntway.Game.Track;
 namespace Stuntway.Game.TimeTrial;
 
 /// <summary>
-/// The ghost of the best run: a see-through copy of the player's car body that follows the recorded
+/// The ghost of the best run: a see-through copy of the player's car (its own body shape, glass and
+/// tyres) that follows the recorded
 /// poses on the race clock. It has no collider, so nothing hits it and it hits nothing; it fades out
 /// when it comes within a few metres of the player's car so it never hides the road, and it is not
 /// drawn while the pause panel's switch has it off.
@@ -59,24 +61,26 @@ public sealed class GhostCar : Behaviour
             if (p.Enabled != drawn) p.Enabled = drawn;
     }
 
+    /// <summary>The car's own shape: its lofted body and glass and its four tyres, all in the ghost's paint.</summary>
     void BuildBody(int carIndex)
     {
         var cars = LevelCatalog.Cars;
         if (cars.Count == 0) return;
         var car = cars[Math.Clamp(carIndex, 0, cars.Count - 1)];
-        Part("GhostBody", car.Body.Size, car.Body.Offset);
-        Part("GhostCabin", car.Cabin.Size, car.Cabin.Offset);
-        foreach (var w in car.Wheels.Positions)
-            Part("GhostWheel", [car.Wheels.Width, car.Wheels.Radius * 2f, car.Wheels.Radius * 2f], w);
+        var model = CarBuilder.Model(car, new Color32(255, 255, 255, 255));
+        Part("GhostBody", model.Body, Vector3.Zero);
+        Part("GhostCabin", model.Glass, Vector3.Zero);
+        var tyre = CarTyres.Build(car.Wheels.Radius, car.Wheels.Width);
+        foreach (var w in car.Wheels.Positions) Part("GhostWheel", tyre, new Vector3(w[0], w[1], w[2]));
     }
 
-    void Part(string name, float[] size, float[] offset)
+    void Part(string name, Mesh mesh, Vector3 at)
     {
         var go = new GameObject(name, Transform);
-        go.Transform.LocalPosition = new Vector3(offset[0], offset[1], offset[2]);
+        go.Transform.LocalPosition = at;
         parts.Add(go.AddComponent<MeshRenderer>(m =>
         {
-            m.Mesh = TrackMeshes.Box(name, new Vector3(size[0], size[1], size[2]), new Color32(255, 255, 255, 255));
+            m.Mesh = mesh;
             m.Material = paint;
             m.CastShadows = false;
             m.Enabled = false;

@@ -119,7 +119,7 @@ public sealed class AccessOptionsTests
     }
 
     /// <summary>The car's distance from the level's driving line, metres (flat).</summary>
-    static float OffLine(WaypointPath path, Vector3 at)
+    internal static float OffLine(WaypointPath path, Vector3 at)
     {
         float best = float.MaxValue;
         for (int i = 0; i + 1 < path.Points.Count; i++)
@@ -137,39 +137,6 @@ public sealed class AccessOptionsTests
     /// no steer at all: the car's mean distance from the line over the last two seconds, and at the end.
     /// The flick is short enough that the car does not reach the road's edge in that time.
     /// </summary>
-    static (float Mean, float End) DriftAfterAFlick(bool assist)
-    {
-        using var w = new GameWorld();
-        w.Prefs.SetInt(AccessValues.AutoAccelerateKey, 1);
-        w.Prefs.SetInt(AccessValues.SteerAssistKey, assist ? 1 : 0);
-        var gm = w.StartRace();
-        var car = gm.PlayerObj!.GetComponent<VehicleController>()!;
-        var path = GameObject.FindObjectOfType<WaypointPath>()!;
-        w.Seconds(1);
-        w.World.Input.SetKey(Key.Right, true);
-        w.Seconds(0.25);
-        w.World.Input.SetKey(Key.Right, false);
-        w.Seconds(1);
-        float sum = 0f;
-        for (int i = 0; i < 20; i++)
-        {
-            w.Seconds(0.1);
-            sum += OffLine(path, car.Transform.Position);
-        }
-        return (sum / 20f, OffLine(path, car.Transform.Position));
-    }
-
-    [Fact]
-    public void The_steering_assist_brings_a_car_back_to_the_line_with_no_steer_input()
-    {
-        var with = DriftAfterAFlick(assist: true);
-        var without = DriftAfterAFlick(assist: false);
-        Assert.True(with.End < 1.5f, $"with the assist the car ended {with.End:0.0} m off the line");
-        // Without it the car keeps the heading the flick gave it.
-        Assert.True(without.End > with.End + 1f,
-            $"without the assist the car ended {without.End:0.0} m off the line (with it {with.End:0.0} m; means {without.Mean:0.0} and {with.Mean:0.0} m)");
-    }
-
     [Fact]
     public void With_both_assists_classic_level_1_is_won_with_no_key_held()
     {

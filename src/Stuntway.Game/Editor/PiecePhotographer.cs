@@ -12,15 +12,12 @@ namespace Stuntway.Game.Editor;
 /// the photograph replaces the tile's drawn sketch and the set goes away. Without a renderer
 /// (headless runs) nothing draws and the tiles keep their sketches.
 /// </summary>
-public sealed class PiecePhotographer : Behaviour
+public sealed class PiecePhotographer : Photographer
 {
     /// <summary>The tiles' pictures, one per palette entry in palette order.</summary>
     public List<Texture2D> Pictures = new();
-    public int PatienceFrames = 30;
 
     static readonly Vector3 Studio = new(30000f, -3000f, 0f);
-    readonly List<(RenderTexture Target, Texture2D Into, GameObject Set)> shots = new();
-    int waited;
 
     protected override void Start()
     {
@@ -58,7 +55,7 @@ public sealed class PiecePhotographer : Behaviour
                 c.ClearFlags = CameraClearFlags.SolidColor; c.BackgroundColor = new Color(0.07f, 0.1f, 0.18f);
                 c.NearClipPlane = 1f; c.FarClipPlane = 400f; c.Depth = -20;
             });
-            shots.Add((target, into, set));
+            Shoot(target, into, set);
         }
     }
 
@@ -80,19 +77,5 @@ public sealed class PiecePhotographer : Behaviour
         // Move the centre across and up to the middle of the seen extents; along the view it stays.
         var centre = mean + right * ((minR + maxR) / 2f - Vector3.Dot(mean, right)) + up * ((minU + maxU) / 2f - Vector3.Dot(mean, up));
         return (centre, MathF.Max(maxR - minR, maxU - minU) / 2f * 1.12f);
-    }
-
-    protected override void LateUpdate()
-    {
-        if (shots.Count == 0) return;
-        waited++;
-        for (int i = shots.Count - 1; i >= 0; i--)
-        {
-            var (target, into, set) = shots[i];
-            if (target.Version == 0 && waited < PatienceFrames) continue;
-            if (target.Version > 0 && RenderTexture.Reader is not null) target.ReadPixels(into);
-            Destroy(set);
-            shots.RemoveAt(i);
-        }
     }
 }

@@ -11,20 +11,14 @@ namespace Stuntway.Game.Content.Levels;
 /// and camera go away. Without a renderer (headless runs) nothing draws, and the pictures keep the
 /// sketch of the centre line they were made with.
 /// </summary>
-public sealed class MapPhotographer : Behaviour
+public sealed class MapPhotographer : Photographer
 {
     /// <summary>The pictures to fill, one per map in map order.</summary>
     public Sprite?[] Pictures = [];
-    /// <summary>Frames to wait for a picture before giving up (no renderer).</summary>
-    public int PatienceFrames = 30;
 
     /// <summary>Where the first map's road is laid, far from everything else; maps are a kilometre apart.</summary>
     static readonly Vector3 Studio = new(-20000f, -3000f, 0f);
 
-    readonly List<(RenderTexture Target, Texture2D Into, GameObject Set)> shots = new();
-    int waited;
-
-    public bool Done => shots.Count == 0;
 
     protected override void Start()
     {
@@ -53,21 +47,7 @@ public sealed class MapPhotographer : Behaviour
                 c.ClearFlags = CameraClearFlags.SolidColor; c.BackgroundColor = new Color(0.27f, 0.5f, 0.24f);
                 c.NearClipPlane = 1f; c.FarClipPlane = 500f; c.Depth = -20;
             });
-            shots.Add((target, into, set));
-        }
-    }
-
-    protected override void LateUpdate()
-    {
-        if (shots.Count == 0) return;
-        waited++;
-        for (int i = shots.Count - 1; i >= 0; i--)
-        {
-            var (target, into, set) = shots[i];
-            if (target.Version == 0 && waited < PatienceFrames) continue;
-            if (target.Version > 0 && RenderTexture.Reader is not null) target.ReadPixels(into);
-            Destroy(set);
-            shots.RemoveAt(i);
+            Shoot(target, into, set);
         }
     }
 }

@@ -38,10 +38,18 @@ internal sealed class RaylibBackend : IHostBackend
     /// <summary>The draw side of the window, once open.</summary>
     public WindowSession Session => session ?? throw new InvalidOperationException("the window is not open");
 
+    public bool OpensEarly => ownsWindow;
+
+    public int OpenEarly(bool scripted, TextWriter errors)
+    {
+        this.scripted = scripted || !ownsWindow;
+        return !ownsWindow || OpenWindow(errors) ? ExitCodes.Ok : ExitCodes.NoDisplay;
+    }
+
     public int Open(World world, bool scripted, TextWriter errors)
     {
         this.scripted = scripted || !ownsWindow;
-        if (ownsWindow && !OpenWindow(world, errors)) return ExitCodes.NoDisplay;
+        if (ownsWindow && !windowOpen && !OpenWindow(errors)) return ExitCodes.NoDisplay;
         session = new WindowSession(world);
         if (options.FrameLog is not null && !session.Stats.OpenLog(options.FrameLog, errors)) return ExitCodes.Malformed;
         if (!ownsWindow) return ExitCodes.Ok;
@@ -55,7 +63,7 @@ internal sealed class RaylibBackend : IHostBackend
         return ExitCodes.Ok;
     }
 
-    bool OpenWindow(World world, TextWriter errors)
+    bool OpenWindow(TextWriter errors)
     {
         Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("STUNTWAY_RAYLIB_LOG") == "1" ? TraceLogLevel.Info : TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;

@@ -131,9 +131,10 @@ sealed unsafe class EffectAtlas : IDisposable
             return Raylib.LoadTextureFromImage(new Image { Data = data, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
     }
 
-    /// <summary>The alpha of a font's atlas, read back once.</summary>
+    /// <summary>The alpha of a font's atlas: kept from its loading, or read back once (raylib's built-in font).</summary>
     byte[] Source(FontCache.Entry font)
     {
+        if (font.Alpha is { } kept) return kept;
         if (sources.TryGetValue(font, out var alpha)) return alpha;
         var image = Raylib.LoadImageFromTexture(font.Font.Texture);
         int n = image.Width * image.Height;

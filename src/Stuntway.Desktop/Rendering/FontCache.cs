@@ -15,13 +15,16 @@ sealed class FontCache : IDisposable
     {
         public Font Font { get; }
         public Rectangle? WhitePatch { get; }
+        /// <summary>The atlas's coverage, a byte a texel in the texture's rows, for baking text effects; null when only the GPU has it.</summary>
+        public byte[]? Alpha { get; }
         readonly Dictionary<int, int> glyphIndex;
         readonly int fallbackGlyph;
 
-        public Entry(Font font, Rectangle? whitePatch)
+        public Entry(Font font, Rectangle? whitePatch, byte[]? alpha = null)
         {
             Font = font;
             WhitePatch = whitePatch;
+            Alpha = alpha;
             glyphIndex = new Dictionary<int, int>(font.GlyphCount);
             for (int i = 0; i < font.GlyphCount; i++)
             {
@@ -68,11 +71,68 @@ sealed class FontCache : IDisposable
             warned = true;
             Log.Write($"fonts: the bundled font is missing ({Path.GetFileName(path)} next to the executable); text uses raylib's small built-in font");
         }
-        var font = File.Exists(path) ? Raylib.LoadFontEx(path, px, Codepoints, Codepoints.Length) : Raylib.GetFontDefault();
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        e = new Entry(font, FindWhitePatch(font));
+        e = (File.Exists(path) ? Rasterize(path, px) : null) ?? DefaultFont();
+        Raylib.SetTextureFilter(e.Font.Texture, TextureFilter.Bilinear);
         fonts[(px, bold)] = e;
         return e;
+    }
+
+    static Entry DefaultFont()
+    {
+        var font = Raylib.GetFontDefault();
+        return new Entry(font, FindWhitePatch(font));
+    }
+
+    /// <summary>
+    /// The font at one pixel size, made as raylib's own loading makes it (the glyphs rasterised, packed
+    /// into an atlas with a padding of 4, the atlas uploaded), but from the atlas image while it is
+    /// still in memory: the white patch and the coverage the text effects bake from are read there,
+    /// instead of reading the uploaded texture back from the GPU (a stall on software GL, about 13 ms
+    /// for a title's atlas). Null when the file cannot be read or rasterised.
+    /// </summary>
+    static unsafe Entry? Rasterize(string path, int px)
+    {
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+        const int padding = 4;
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* codepoints = Codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, px, codepoints, Codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, px, padding, 0);
+        try
+        {
+            var font = new Font
+            {
+                BaseSize = px,
+                GlyphCount = Codepoints.Length,
+                GlyphPadding = padding,
+                Glyphs = glyphs,
+                Recs = recs,
+                Texture = Raylib.LoadTextureFromImage(atlas),
+            };
+            var (patch, alpha) = ReadAtlas(atlas);
+            return new Entry(font, patch, alpha);
+        }
+        finally { Raylib.UnloadImage(atlas); }
+    }
+
+    /// <summary>The white patch raylib leaves in the bottom-right corner of an atlas it packs, and the atlas's coverage.</summary>
+    static unsafe (Rectangle? Patch, byte[]? Alpha) ReadAtlas(Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha) return (null, null);
+        int w = atlas.Width, h = atlas.Height;
+        var texels = new ReadOnlySpan<byte>(atlas.Data, w * h * 2);
+        var alpha = new byte[w * h];
+        for (int i = 0; i < alpha.Length; i++) alpha[i] = texels[i * 2 + 1];
+        bool white = w >= 4 && h >= 4;
+        for (int y = h - 3; white && y < h; y++)
+            for (int x = w - 3; x < w; x++)
+                if (texels[(y * w + x) * 2] < 255 || texels[(y * w + x) * 2 + 1] < 255) { white = false; break; }
+        return (white ? new Rectangle(w - 2, h - 2, 1, 1) : null, alpha);
     }
 
     /// <summary>raylib leaves a 3x3 white square in the bottom-right corner of a generated atlas; use its middle pixel if it is there.</summary>

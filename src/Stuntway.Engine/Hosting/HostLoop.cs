@@ -47,7 +47,12 @@ public sealed class HostLoop(World world, IHostBackend backend)
             errors.WriteLine($"{held} ({folder}); close it first, or start this one with --data-dir and another folder");
             return ExitCodes.AlreadyRunning;
         }
-        using var world = CreateWorld(options, registerGame);
+        using var world = CreateWorldWhileOpening(options, registerGame, backend, errors, out int early);
+        if (early != ExitCodes.Ok)
+        {
+            backend.Dispose();
+            return early;
+        }
         // A run nobody plays (headless, a script, a screenshot) runs far faster than real time: the
         // platform services then count their latencies on the run's clock, so it always ends the same.
         if (!backend.Interactive) SdkWorker.Of(world).FollowRunClock(world);
@@ -93,6 +98,22 @@ public sealed class HostLoop(World world, IHostBackend backend)
     }
 
     bool SaveFrame(double frame, TextWriter errors) => Step(frame, InputSource.Window, save: true, errors);
+
+    /// <summary>
+    /// Makes the run's world, on a worker while the backend opens its window when it has one to open
+    /// (the two take about as long each), else right here. The world is current on this thread after.
+    /// </summary>
+    static World CreateWorldWhileOpening(HostOptions options, Action<World> registerGame, IHostBackend backend, TextWriter errors, out int early)
+    {
+        early = ExitCodes.Ok;
+        if (!backend.OpensEarly) return CreateWorld(options, registerGame);
+        var making = Task.Run(() => CreateWorld(options, registerGame));
+        try { early = backend.OpenEarly(options.Script is not null, errors); }
+        finally { making.Wait(); } // the world is never left half made on the worker
+        var world = making.Result;
+        world.MakeCurrent();
+        return world;
+    }
 
     /// <summary>Makes the world of a run: the store in the data folder, the seed, the game's registrations.</summary>
     public static World CreateWorld(HostOptions options, Action<World> registerGame)

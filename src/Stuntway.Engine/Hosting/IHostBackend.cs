@@ -29,9 +29,20 @@ public interface IHostBackend : IDisposable
     bool CloseRequested { get; }
 
     /// <summary>
-    /// Opens the output for this world (the window), after the script was checked and before the first
-    /// scene loads; <paramref name="scripted"/> runs use a fixed frame length. Returns 0, or the exit
-    /// code the run ends with when it cannot open.
+    /// Starts the output before the world exists (the window: on a software renderer making its GL
+    /// context takes longer than making the world, so the host makes the world on a worker
+    /// meanwhile); <paramref name="scripted"/> runs use a fixed frame length. Returns 0, or the exit
+    /// code the run ends with when it cannot open. A backend with nothing slow to start does nothing.
+    /// </summary>
+    int OpenEarly(bool scripted, TextWriter errors) => ExitCodes.Ok;
+
+    /// <summary>Whether <see cref="OpenEarly"/> does real work, so the world is worth making on a worker.</summary>
+    bool OpensEarly => false;
+
+    /// <summary>
+    /// Opens the output for this world (the window, if <see cref="OpenEarly"/> did not), after the
+    /// script was checked and before the first scene loads. Returns 0, or the exit code the run ends
+    /// with when it cannot open.
     /// </summary>
     int Open(World world, bool scripted, TextWriter errors);
 

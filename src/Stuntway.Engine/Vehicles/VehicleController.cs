@@ -22,12 +22,19 @@ namespace Stuntway.Engine.Vehicles;
 public partial class VehicleController : Behaviour
 {
     float throttle, brake, steer, boost = 1f, nitroReserve = 100f;
-    float gearTimer;
+    float gearTimer, bodyFriction = 0.1f;
     bool registered;
+    PhysicMaterial? bodyMaterial;
     AudioSource? engineAudio, skidAudio, impactAudio;
 
     // ---- inputs ----
-    public float Throttle { get => throttle; set => throttle = Math.Clamp(float.IsFinite(value) ? value : 0, 0f, 1f); }
+    /// <summary>
+    /// The accelerator, 0..1. It reads 0 while the engine is off or the car may not be driven (the
+    /// countdown, the finish), whoever set it: a held accelerator, a driver component or full gas
+    /// forced on. So nothing that reads the throttle (the game's start boost, the revs in the air,
+    /// the engine's loudness) sees a car pushing before it may go.
+    /// </summary>
+    public float Throttle { get => CanControl && EngineRunning ? throttle : 0f; set => throttle = Math.Clamp(float.IsFinite(value) ? value : 0, 0f, 1f); }
     public float Brake { get => brake; set => brake = Math.Clamp(float.IsFinite(value) ? value : 0, 0f, 1f); }
     public float Steer { get => steer; set => steer = Math.Clamp(float.IsFinite(value) ? value : 0, -1f, 1f); }
     public bool Handbrake { get; set; }
@@ -77,6 +84,15 @@ public partial class VehicleController : Behaviour
     public float AirControl { get; set; } = 2.2f;
     public float NitroThrust { get; set; } = 6000f;       // N while the nitro burns
     public float NitroTopSpeedFactor { get; set; } = 1.25f;
+    /// <summary>
+    /// Friction of the car's body (its colliders without a material of their own). The physics library
+    /// takes the larger friction of the two bodies in a contact, so a low value here only shows against a
+    /// surface that is slick too: the track's rails, which a car then glances off and slides along
+    /// instead of sticking to, and other cars. Against the road and anything else of the default
+    /// surface a landing or a crash still meets that surface's friction. The wheels are rays and never
+    /// touch through it.
+    /// </summary>
+    public float BodyFriction { get => bodyFriction; set { bodyFriction = float.IsFinite(value) ? Math.Max(0f, value) : 0.1f; if (Rigidbody is not null) ApplyBodyMaterial(); } }
     /// <summary>
     /// Swept (continuous) collision for the body: <see cref="SweptCollisionMode.WhenUnsupported"/> (the default) switches
     /// it on only while no wheel holds the car up or a wheel has bottomed out, since on its wheels the suspension rays
@@ -167,6 +183,7 @@ public partial class VehicleController : Behaviour
         Lights.AddRange(GameObject.GetComponentsInChildren<VehicleLight>(true));
         AssignCorners();
         SetUpAudio();
+        ApplyBodyMaterial();
     }
 
     protected override void OnEnable()
@@ -195,6 +212,15 @@ public partial class VehicleController : Behaviour
             else RearRight ??= w;
             if (front) w.Steers = true; else w.HandbrakeWheel = true;
         }
+    }
+
+    /// <summary>Gives the car's solid colliders that have no material of their own the car's body material.</summary>
+    void ApplyBodyMaterial()
+    {
+        bodyMaterial ??= new PhysicMaterial("CarBody", bodyFriction);
+        bodyMaterial.Friction = bodyFriction;
+        foreach (var c in GameObject.GetComponentsInChildren<Collider>(true))
+            if (!c.IsTrigger && (c.Material is null || ReferenceEquals(c.Material, bodyMaterial))) c.Material = bodyMaterial; // assigning refreshes the body
     }
 
     void SetUpAudio()

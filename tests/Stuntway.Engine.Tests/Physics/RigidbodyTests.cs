@@ -36,6 +36,31 @@ public class RigidbodyTests
         Assert.Equal(100 - 4.905f * seconds * seconds, rb.Transform.Position.Y, 0);
     }
 
+    // The car body and the rails rely on this: a slick body stays gripped by an ordinary surface and
+    // slides only on a slick one.
+    [Theory]
+    [InlineData(0.1f, 0.6f, 0.6f)]
+    [InlineData(0.6f, 0.1f, 0.6f)]
+    [InlineData(0.1f, 0.05f, 0.1f)]
+    public void A_contact_takes_the_larger_friction_of_its_two_sides(float boxFriction, float groundFriction, float felt)
+    {
+        using var t = new TestWorld();
+        Rigidbody? rb = null;
+        t.LoadScene("s", _ =>
+        {
+            PhysicsFixtures.Ground().GetComponent<BoxCollider>()!.Material = new PhysicMaterial("ground", groundFriction);
+            var box = PhysicsFixtures.Box("box", new Vector3(0, 0.5f, 0));
+            box.Go.GetComponent<BoxCollider>()!.Material = new PhysicMaterial("box", boxFriction);
+            rb = box.Body;
+        });
+        t.World.Time.FixedDeltaTime = 0.02f;
+        t.Frames(10, 0.02); // settle
+        rb!.Velocity = new Vector3(5f, 0, 0);
+        t.Frames(15, 0.02);
+        float seconds = 15 * 0.02f;
+        Assert.Equal(5f - felt * 9.81f * seconds, rb.Velocity.X, 0.25f);
+    }
+
     public static TheoryData<ForceMode, float> ForceModes => new()
     {
         // mass 2, vector (10,0,0), 50 steps of 0.02 s (one second)

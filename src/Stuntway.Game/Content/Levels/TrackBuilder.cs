@@ -22,6 +22,14 @@ public static class TrackBuilder
 
     static string Dec(int i) => i.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// The rails are slick: a car steered into one at a shallow angle glances off and slides along it,
+    /// keeping most of its speed, instead of being held by its body's rub. A contact takes the larger
+    /// friction of its two bodies, so it is the car body's friction (<see cref="VehicleController.BodyFriction"/>)
+    /// that a rail contact meets.
+    /// </summary>
+    public const float RailFriction = 0.05f;
+
     /// <summary>Vertex colours carry the look; one white material per kind keeps the static batches few.</summary>
     static readonly Material RailMaterial = new("Rails") { Color = Color.White, Glossiness = 0.6f };
     static readonly Material GemMaterial = new("Gem") { Color = new Color(0.75f, 0.35f, 1f, 1f), Glossiness = 0.95f, Metallic = 0.6f };
@@ -63,7 +71,7 @@ public static class TrackBuilder
         var railMesh = TrackMeshes.Rails(layout, level.RailHeight);
         var rails = Child("Rails", t, Layers.Road);
         rails.AddComponent<MeshRenderer>(m => { m.Mesh = railMesh; m.Material = RailMaterial; m.Static = true; });
-        rails.AddComponent<MeshCollider>(c => c.Mesh = TrackMeshes.Rails(colliderLayout, level.RailHeight));
+        rails.AddComponent<MeshCollider>(c => { c.Mesh = TrackMeshes.Rails(colliderLayout, level.RailHeight); c.Material = new PhysicMaterial("Rails", RailFriction); });
     }
 
     /// <summary>The fall zone: a trigger box 12 m below the lowest road, 200 m wider than the track, that puts a fallen car back.</summary>

@@ -112,7 +112,8 @@ public static class ArenaBuilder
             var w = Child("Wall_" + Dec(i), t, Layers.Road);
             w.Transform.LocalPosition = centre + walls[i].At;
             var size = walls[i].Size;
-            w.AddComponent<BoxCollider>(b => b.Size = size);
+            // Slick as the tracks' rails: a car driven into the bowl's wall glances off it instead of sticking.
+            w.AddComponent<BoxCollider>(b => { b.Size = size; b.Material = new PhysicMaterial("Wall", TrackBuilder.RailFriction); });
             w.AddComponent<MeshRenderer>(m => { m.Mesh = TrackMeshes.Box("Wall", size, colour); m.Material = Props; m.Static = true; });
         }
     }

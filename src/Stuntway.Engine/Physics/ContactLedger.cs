@@ -14,6 +14,10 @@ namespace Stuntway.Engine.Physics;
 /// speculative pairs that do not touch yet; only pairs with a penetration of zero or more count.
 /// A pair whose collider went away (disabled, deactivated, destroyed) is simply missing from the
 /// next step, so it exits then.
+/// <para>The library meets pairs in an order that changes from process to process (a hash with a
+/// per-process seed), so nothing here follows that order: reports go out sorted by the colliders'
+/// numbers (made in the world's own order), a trigger pair is told lower number first, and of two
+/// equally deep contacts of one collider pair the one of the lower shape numbers is kept.</para>
 /// </summary>
 internal sealed class ContactLedger(PhysicsWorld physics) : INarrowPhaseFilter
 {
@@ -22,6 +26,7 @@ internal sealed class ContactLedger(PhysicsWorld physics) : INarrowPhaseFilter
     Dictionary<long, (Collider A, Collider B)> triggersNow = new(), triggersBefore = new();
     Dictionary<long, Contact> contactsNow = new(), contactsBefore = new();
     readonly List<Behaviour> targets = new();
+    readonly List<long> keys = new();
 
     struct Contact
     {
@@ -29,7 +34,12 @@ internal sealed class ContactLedger(PhysicsWorld physics) : INarrowPhaseFilter
         public Vector3 Point, Normal; // normal points from A to B
         public float Penetration;
         public Vector3 VelocityA, VelocityB; // at the contact point, when the contact was found
+        public ulong ShapeA, ShapeB; // the library's shapes that touched, to choose between equal contacts
     }
+
+    static bool Deeper(in Contact c, in Contact old) =>
+        c.Penetration > old.Penetration ||
+        (c.Penetration == old.Penetration && (c.ShapeA < old.ShapeA || (c.ShapeA == old.ShapeA && c.ShapeB < old.ShapeB)));
 
     static long Key(Collider a, Collider b) => a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
@@ -41,7 +51,7 @@ internal sealed class ContactLedger(PhysicsWorld physics) : INarrowPhaseFilter
         if (a.IsTrigger || b.IsTrigger)
         {
             if (penetration >= 0f)
-                lock (gate) triggersNow.TryAdd(Key(a, b), (a, b));
+                lock (gate) triggersNow.TryAdd(Key(a, b), a.Id < b.Id ? (a, b) : (b, a));
             return false;
         }
         if (!edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
@@ -54,9 +64,10 @@ internal sealed class ContactLedger(PhysicsWorld physics) : INarrowPhaseFilter
                 A = a, B = b, Point = point, Normal = normal.ToN(), Penetration = penetration,
                 VelocityA = (shapeA.RigidBody?.Tag as PhysicsBody)?.PointVelocity(point) ?? Vector3.Zero,
                 VelocityB = (shapeB.RigidBody?.Tag as PhysicsBody)?.PointVelocity(point) ?? Vector3.Zero,
+                ShapeA = shapeA.ShapeId, ShapeB = shapeB.ShapeId,
             };
             lock (gate)
-                if (!contactsNow.TryGetValue(k, out var old) || old.Penetration < penetration) contactsNow[k] = c;
+                if (!contactsNow.TryGetValue(k, out var old) || Deeper(c, old)) contactsNow[k] = c;
         }
         return true;
     }
@@ -71,18 +82,28 @@ internal sealed class ContactLedger(PhysicsWorld physics) : INarrowPhaseFilter
 
     public void Report()
     {
-        foreach (var (k, (a, b)) in triggersNow)
+        foreach (long k in Sorted(triggersNow.Keys))
         {
+            var (a, b) = triggersNow[k];
             if (triggersBefore.ContainsKey(k)) { Deliver(a, b, Kind.Stay); Deliver(b, a, Kind.Stay); }
             else { Deliver(a, b, Kind.Enter); Deliver(b, a, Kind.Enter); }
         }
-        foreach (var (k, (a, b)) in triggersBefore)
-            if (!triggersNow.ContainsKey(k)) { Deliver(a, b, Kind.Exit); Deliver(b, a, Kind.Exit); }
+        foreach (long k in Sorted(triggersBefore.Keys))
+            if (!triggersNow.ContainsKey(k)) { var (a, b) = triggersBefore[k]; Deliver(a, b, Kind.Exit); Deliver(b, a, Kind.Exit); }
 
-        foreach (var (k, c) in contactsNow)
-            if (!contactsBefore.ContainsKey(k)) DeliverCollision(c, enter: true);
-        foreach (var (k, c) in contactsBefore)
-            if (!contactsNow.ContainsKey(k)) DeliverCollision(c, enter: false);
+        foreach (long k in Sorted(contactsNow.Keys))
+            if (!contactsBefore.ContainsKey(k)) DeliverCollision(contactsNow[k], enter: true);
+        foreach (long k in Sorted(contactsBefore.Keys))
+            if (!contactsNow.ContainsKey(k)) DeliverCollision(contactsBefore[k], enter: false);
+    }
+
+    /// <summary>The keys in ascending order, in a list reused from call to call (read it before the next call).</summary>
+    List<long> Sorted(IEnumerable<long> from)
+    {
+        keys.Clear();
+        keys.AddRange(from);
+        keys.Sort();
+        return keys;
     }
 
     enum Kind { Enter, Stay, Exit }

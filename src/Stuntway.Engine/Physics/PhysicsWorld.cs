@@ -57,6 +57,10 @@ public sealed partial class PhysicsWorld : IDisposable
         // Static bodies must be allowed to sleep (an awake static mesh refreshes every triangle each step);
         // rigid bodies are kept awake instead (see ApplySettings), since sleeping bodies stop reporting triggers.
         J.AllowDeactivation = true;
+        // The library walks its broad-phase pairs in the order of a hash seeded anew in every process,
+        // and in its regular mode solves new contacts in the order it met them: a car scraping the road
+        // then drove a different line in every process. The deterministic mode solves in a fixed order.
+        J.SolveMode = Jitter2.SolveMode.Deterministic;
         J.Gravity = new JVector(0, -9.81f, 0);
         Array.Fill(layerMatrix, uint.MaxValue);
         contacts = new ContactLedger(this);

@@ -126,4 +126,44 @@ public class TriggerTests
         t.Frames(20);
         Assert.Equal(1, rec.Count("part Ground"));
     }
+
+    /// <summary>
+    /// A box dropped onto a ground of tiles among overlapping trigger zones, in a world where other
+    /// colliders were made and dropped first (<paramref name="dropped"/>): that renumbers the physics
+    /// library's pairs and so the order in which it meets them. The box's callbacks, in order.
+    /// </summary>
+    static List<string> ReportsAfter(int dropped)
+    {
+        using var t = new TestWorld();
+        for (int i = 0; i < dropped; i++)
+            new GameObject("Old").AddComponent<BoxCollider>().Transform.Position = new Vector3(100 + 2 * i, 0, 0);
+        PhysicsWorld.Of(t.World).Raycast(Vector3.Zero, Vector3.UnitX, out _, 1f, ~0);
+        ContactRecorder? rec = null;
+        t.LoadScene("s", _ =>
+        {
+            for (int i = 0; i < 9; i++)
+            {
+                var tile = new GameObject($"Tile{i}");
+                tile.Transform.Position = new Vector3(i % 3 - 1, -0.5f, i / 3 - 1);
+                tile.AddComponent<BoxCollider>();
+                var zone = new GameObject($"Zone{i}");
+                zone.Transform.Position = new Vector3((i % 3 - 1) * 0.3f, 1.5f, (i / 3 - 1) * 0.3f);
+                zone.AddComponent<BoxCollider>(c => { c.Size = new Vector3(2, 1, 2); c.IsTrigger = true; });
+            }
+            var (go, _) = PhysicsFixtures.Box("Box", new Vector3(0, 3, 0), size: new Vector3(2.2f, 0.5f, 2.2f));
+            rec = go.AddComponent<ContactRecorder>();
+        });
+        t.Frames(90);
+        return rec!.Events;
+    }
+
+    [Fact]
+    public void Callbacks_of_one_step_come_in_the_same_order_however_the_library_numbers_its_pairs()
+    {
+        var plain = ReportsAfter(0);
+        Assert.Equal(9, plain.Count(e => e.StartsWith("enter Zone", StringComparison.Ordinal)));
+        Assert.Contains(plain, e => e.StartsWith("hit Tile", StringComparison.Ordinal));
+        foreach (int dropped in new[] { 1, 3, 7 })
+            Assert.Equal(plain, ReportsAfter(dropped));
+    }
 }

@@ -132,11 +132,6 @@ public sealed class AccessOptionsTests
         return best;
     }
 
-    /// <summary>
-    /// Drives the first straight with auto-accelerate, a short flick of the steering at the start, then
-    /// no steer at all: the car's mean distance from the line over the last two seconds, and at the end.
-    /// The flick is short enough that the car does not reach the road's edge in that time.
-    /// </summary>
     [Fact]
     public void With_both_assists_classic_level_1_is_won_with_no_key_held()
     {

@@ -15,6 +15,12 @@ namespace Stuntway.Game.Tests.Frontend;
 /// <summary>The steering assist pulls a car flicked off the driving line back to it; without it the car keeps drifting.</summary>
 public sealed class SteeringAssistTests
 {
+    /// <summary>
+    /// Drives the first straight with auto-accelerate, a short flick of the steering soon after the
+    /// start, then no steer at all: the car's mean distance from the line over the next second, and at
+    /// its end. The flick is short enough that the car without the assist does not reach the road's
+    /// edge in that time, and the second ends before the straight does.
+    /// </summary>
     static (float Mean, float End) DriftAfterAFlick(bool assist)
     {
         using var w = new GameWorld();
@@ -23,24 +29,20 @@ public sealed class SteeringAssistTests
         var gm = w.StartRace();
         var car = gm.PlayerObj!.GetComponent<VehicleController>()!;
         var path = GameObject.FindObjectOfType<WaypointPath>()!;
-        w.Seconds(1);
+        w.Seconds(0.5);
         w.World.Input.SetKey(Key.Right, true);
-        w.Seconds(0.25);
+        w.Seconds(0.15);
         w.World.Input.SetKey(Key.Right, false);
-        w.Seconds(1);
         float sum = 0f;
-        for (int i = 0; i < 20; i++)
+        for (int i = 0; i < 10; i++)
         {
             w.Seconds(0.1);
             sum += AccessOptionsTests.OffLine(path, car.Transform.Position);
         }
-        return (sum / 20f, AccessOptionsTests.OffLine(path, car.Transform.Position));
+        return (sum / 10f, AccessOptionsTests.OffLine(path, car.Transform.Position));
     }
 
-    // Alone this passes every run; in a full run, about one in three, the car flicked without the
-    // assist drifts only 1.0-1.9 m (not over 3 m) or the assisted car ends 3 m off. Something carries
-    // over between worlds or runs into this car's contacts; until that is found the test waits.
-    [Fact(Skip = "flaky in full runs: a hands-off car's drift after a flick differs between runs (see the comment)")]
+    [Fact]
     public void The_steering_assist_brings_a_car_back_to_the_line_with_no_steer_input()
     {
         var with = DriftAfterAFlick(assist: true);

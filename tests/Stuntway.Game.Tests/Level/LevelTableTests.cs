@@ -4,7 +4,7 @@ using Stuntway.Game.TimeTrial;
 
 namespace Stuntway.Game.Tests.Level;
 
-/// <summary>Every shipped Classic and Pro level can be driven to the finish by the autopilot, within the level's bronze time.</summary>
+/// <summary>Every shipped Classic and Pro level can be driven to the finish by the autopilot, within the level's gold time.</summary>
 public class LevelTableTests
 {
     public static TheoryData<int, int> SoloLevels()
@@ -28,7 +28,7 @@ public class LevelTableTests
 
     [Theory]
     [MemberData(nameof(SoloLevels))]
-    public void The_autopilot_completes_the_level_within_its_bronze_time(int mode, int level)
+    public void The_autopilot_completes_the_level_within_its_gold_time(int mode, int level)
     {
         using var w = new GameWorld();
         Autopilot.Set(w.World, true);
@@ -36,11 +36,11 @@ public class LevelTableTests
         // Frames of 1/30 s keep the run short; the gameplay scene steps the physics at 0.0334 s.
         Assert.True(w.Until(() => gm.LevelEnded, 150, 1.0 / 30), $"the autopilot did not finish level {level + 1} of mode {mode}");
         Assert.True(w.Active("CompletePanel"), $"level {level + 1} of mode {mode} ended without a win");
-        // The medal times are made from the autopilot's runs, so its time lands near the author time;
-        // a rail touched or a scripted roll can cost it seconds (up to 27 % seen), but past the
-        // bronze time the level has changed and its medals were not measured again.
+        // The medal times are made from the autopilot's runs and a headless run repeats exactly, so its
+        // time lands near the author time (within 4 % on every level); past the gold time the level
+        // or the car has changed and the medals were not measured again.
         var medals = LevelCatalog.LevelsOf(mode)[level].Medals!;
         float time = w.Find("TimeTrial").GetComponent<RaceClock>()!.Elapsed;
-        Assert.True(time <= medals.Bronze, $"level {level + 1} of mode {mode}: the autopilot took {time:0.00} s, bronze is {medals.Bronze} s, author {medals.Author} s");
+        Assert.True(time <= medals.Gold, $"level {level + 1} of mode {mode}: the autopilot took {time:0.00} s, gold is {medals.Gold} s, author {medals.Author} s");
     }
 }

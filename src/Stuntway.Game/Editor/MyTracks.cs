@@ -126,12 +126,41 @@ public sealed class MyTracks
         return null;
     }
 
-    public bool Delete(string id)
+    /// <summary>
+    /// Deletes a saved track: its file and its best time, and nothing else (the share code written
+    /// beside it stays, since it can bring the track back). Either both go or neither does: the file
+    /// is first moved aside, the best times are written without the track's entry, and only then is
+    /// the moved file removed; a failure on the way puts the file back. Null when done, else why not.
+    /// </summary>
+    public string? Delete(string id)
     {
-        if (Folder is not { } folder) return memory.Remove(id);
-        string path = Path.Combine(folder, id + ".json");
-        if (!File.Exists(path)) return false;
-        try { File.Delete(path); return true; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        var best = CustomBestTimes.Of(world);
+        if (Folder is not { } folder)
+        {
+            if (!memory.ContainsKey(id)) return $"there is no saved track {id}";
+            if (best.Forget(id) is { } unsaved) return $"{id} was not deleted: its best time cannot be removed ({unsaved})";
+            memory.Remove(id);
+            return null;
+        }
+        string path = Path.Combine(folder, id + ".json"), moving = path + ".deleting";
+        if (!File.Exists(path)) return $"there is no saved track {id}";
+        try { File.Move(path, moving, overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"{id} was not deleted: {StoreReasons.Of(e)}"; }
+        if (best.Forget(id) is { } failure)
+        {
+            string back = PutBack(moving, path);
+            return $"{id} was not deleted: its best time cannot be removed ({failure}){back}";
+        }
+        try { File.Delete(moving); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Always($"tracks: {Path.GetFileName(moving)} is left over ({StoreReasons.Of(e)})"); }
+        AtomicFile.SyncFolder(folder);
+        Log.Write($"tracks: deleted {id}");
+        return null;
+    }
+
+    static string PutBack(string moving, string path)
+    {
+        try { File.Move(moving, path); return ""; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"; the track file is kept as {Path.GetFileName(moving)} ({StoreReasons.Of(e)})"; }
     }
 }

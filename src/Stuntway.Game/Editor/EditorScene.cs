@@ -30,12 +30,12 @@ public static class EditorScene
     {
         DriveScene.Sky();
         TrackView.Grid();
-        var (selection, cursor) = TrackView.Markers();
+        var (selection, cursor, item) = TrackView.Markers();
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>(c => { c.FarClipPlane = 2500f; c.FieldOfView = 55f; });
         var orbit = cam.AddComponent<OrbitCamera>(o => { o.Target = o.Goal = TrackView.Origin; });
         orbit.Place();
-        new GameObject("TrackView").AddComponent<TrackView>(v => { v.Selection = selection.Transform; v.Cursor = cursor.Transform; v.Camera = orbit; });
+        new GameObject("TrackView").AddComponent<TrackView>(v => { v.Selection = selection.Transform; v.Cursor = cursor.Transform; v.ItemMarker = item.Transform; v.Camera = orbit; });
         if (EditorSession.Of(World.Current).LastGhost is { } ghost) new GameObject("Ghost").AddComponent<GhostView>(g => g.Run = ghost);
         BuildUi(orbit);
     }
@@ -77,7 +77,7 @@ public static class EditorScene
         Palette(root, control);
         VerifyBar(root, control);
         ShareWindow(root, control);
-        var help = UiFactory.Text(root, "Help", "arrows select   1-9 place   Enter/A place the chosen piece   J L I K U O or right mouse and wheel: camera   Esc: menu",
+        var help = UiFactory.Text(root, "Help", "arrows select   1-9 place   Enter/A place the chosen piece   Tab next item, Shift+arrows slide it   J L I K U O or right mouse and wheel: camera   Esc: menu",
             UiStyle.SmallSize * 0.8f, UiStyle.TextMuted, TextAnchor.MiddleCenter, V(1800, 34));
         help.RectTransform.Place(V(0.5f, 0), V(0, 8), V(1800, 34), V(0.5f, 0));
     }

@@ -66,7 +66,8 @@ public static class EditorCommands
                 if (!c.RunUntil(() => !control.Verifying, timeout)) return $"editor: the bot did not finish within {timeout} s";
                 return EditorSession.Of(c.World).Edits.Track.Verified ? null : "editor: " + control.EditorMessage.Value;
         }
-        if (word != "select") control.Say(edits.Message);
+        // A check says nothing of its own: the line of the last change stays on the bar.
+        if (word is not ("select" or "expect-pieces")) control.Say(edits.Message);
         return null;
     }
 

@@ -71,7 +71,9 @@ public static class EditorScene
         ]);
         var back = UiFactory.Button(root, "Back", "BACK", ButtonKind.Neutral, V(200, 70));
         back.OnClick.Bind(control, nameof(EditorControl.Back));
-        // Esc is the editor's own key (it closes the share window first), so this is no back button of the interface's.
+        // Esc is the editor's own key (it closes the share window first), so this is no back button of the interface's;
+        // nor can the arrows focus it, or Enter, which places the chosen piece, would press it too.
+        back.Navigable = false;
         back.RectTransform.Place(V(1, 1), V(-30, -20), V(200, 70), V(1, 1));
 
         Palette(root, control);
@@ -149,6 +151,7 @@ public static class EditorScene
         code.RectTransform.Place(V(0.5f, 1), V(0, -100), V(1220, 260), V(0.5f, 1));
         var close = UiFactory.Button(panel, "CloseShare", "CLOSE", ButtonKind.Neutral, V(240, 70));
         close.OnClick.Bind(control, nameof(EditorControl.CloseShare));
+        close.Navigable = false; // Esc, B and Back close the window; the arrows keep their editor meaning
         close.RectTransform.Place(V(0.5f, 0), V(0, 20), V(240, 70), V(0.5f, 0));
         control.SharePanel = panel.GameObject;
         control.ShareText = code;

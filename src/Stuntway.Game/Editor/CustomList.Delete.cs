@@ -35,7 +35,8 @@ public sealed partial class CustomList
         int at = page * PerPage + row;
         if (at < 0 || at >= tracks.Count) return;
         deleting = tracks[at];
-        DeleteQuestion.Value = $"Delete '{deleting.Track.Name}'? Its file and its best time go for good. A share code made of it stays in the tracks folder and can bring it back.";
+        DeleteQuestion.Value = $"Delete '{deleting.Track.Name}'? Its file and its best time go for good."
+            + (MyTracks.Of(World.Current).HasCode(deleting.Id) ? $" Its share code stays in the tracks folder ({deleting.Id}.code.txt) and can bring it back." : "");
         DeletePanel.SetActive(true);
     }
 

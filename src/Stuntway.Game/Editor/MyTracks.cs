@@ -67,6 +67,9 @@ public sealed class MyTracks
         return AtomicFile.Write(Path.Combine(folder, id + ".json"), Encoding.UTF8.GetBytes(json)) is { } failure ? "the track cannot be saved: " + failure : null;
     }
 
+    /// <summary>True when SHARE wrote a code for the id beside the tracks.</summary>
+    public bool HasCode(string id) => Folder is { } folder && File.Exists(Path.Combine(folder, id + ".code.txt"));
+
     /// <summary>True when a track is saved under the id.</summary>
     public bool Exists(string id) => Folder is { } folder ? File.Exists(Path.Combine(folder, id + ".json")) : memory.ContainsKey(id);
 

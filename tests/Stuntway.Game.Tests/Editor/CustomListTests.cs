@@ -51,6 +51,7 @@ public sealed class CustomListTests
         w.Frames(1);
         Assert.True(w.Active("DeletePanel"));
         Assert.Contains("'Track G'", list.DeleteQuestion.Value);
+        Assert.Contains("track-g.code.txt", list.DeleteQuestion.Value); // the share code that stays is named
         w.World.Input.SetKey(Key.Escape, true); w.Frames(1); w.World.Input.SetKey(Key.Escape, false); w.Frames(1);
         Assert.False(w.Active("DeletePanel"));
         Assert.True(w.Active("CustomPage"), "Esc closed the question, not the list");
@@ -111,9 +112,10 @@ public sealed class CustomListTests
         w.Open();
         w.Click("CustomMode");
         w.Click("CustomDelete_0");
+        var list = w.Get<CustomList>("CustomList");
+        Assert.DoesNotContain("share code", list.DeleteQuestion.Value); // none was made
         w.Click("ConfirmDelete");
         w.Frames(1);
-        var list = w.Get<CustomList>("CustomList");
         Assert.False(w.Active("CustomTrack_0"));
         Assert.Contains("no saved tracks left", list.CustomNotice.Value);
         Assert.Empty(MyTracks.Of(w.World).List());

@@ -20,6 +20,8 @@ public sealed class MyTracks
 {
     public const string FolderName = "tracks";
     const int MaxFileBytes = 1024 * 1024;
+    /// <summary>The ending of a track file moved aside while it is being deleted.</summary>
+    const string Deleting = ".deleting";
 
     readonly World world;
     readonly Dictionary<string, string> memory = new(StringComparer.Ordinal);
@@ -97,6 +99,7 @@ public sealed class MyTracks
     {
         if (Folder is not { } folder) return memory.Keys.Order(StringComparer.Ordinal).ToArray();
         if (!Directory.Exists(folder)) return [];
+        FinishDeletes(folder);
         return Directory.GetFiles(folder, "*.json").Select(f => Path.GetFileNameWithoutExtension(f)!)
             .Where(n => n != Path.GetFileNameWithoutExtension(CustomBestTimes.FileName)).Order(StringComparer.Ordinal).ToArray();
     }
@@ -145,7 +148,7 @@ public sealed class MyTracks
             memory.Remove(id);
             return null;
         }
-        string path = Path.Combine(folder, id + ".json"), moving = path + ".deleting";
+        string path = Path.Combine(folder, id + ".json"), moving = path + Deleting;
         if (!File.Exists(path)) return $"there is no saved track {id}";
         try { File.Move(path, moving, overwrite: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"{id} was not deleted: {StoreReasons.Of(e)}"; }
@@ -161,9 +164,21 @@ public sealed class MyTracks
         return null;
     }
 
+    /// <summary>A delete the player confirmed but that was cut short (the game closed between its steps) is finished: the best time and the moved file go.</summary>
+    void FinishDeletes(string folder)
+    {
+        foreach (var moving in Directory.GetFiles(folder, "*.json" + Deleting))
+        {
+            string id = Path.GetFileNameWithoutExtension(moving[..^Deleting.Length]);
+            if (CustomBestTimes.Of(world).Forget(id) is not null) continue;
+            try { File.Delete(moving); Log.Always($"tracks: finished deleting {id}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Always($"tracks: {Path.GetFileName(moving)} cannot be removed ({StoreReasons.Of(e)})"); }
+        }
+    }
+
     static string PutBack(string moving, string path)
     {
         try { File.Move(moving, path); return ""; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"; the track file is kept as {Path.GetFileName(moving)} ({StoreReasons.Of(e)})"; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"; the file could not be put back ({StoreReasons.Of(e)}), so the delete is finished the next time the tracks are listed"; }
     }
 }

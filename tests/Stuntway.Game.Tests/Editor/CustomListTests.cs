@@ -105,6 +105,30 @@ public sealed class CustomListTests
     }
 
     [Fact]
+    public void A_delete_cut_short_after_the_file_was_moved_aside_is_finished_the_next_time_the_tracks_are_listed()
+    {
+        using var w = new GameWorld();
+        var mine = MyTracks.Of(w.World);
+        Assert.Null(mine.Save(MyTracksTests.Sample(), out var id));
+        var other = MyTracksTests.Sample();
+        other.Name = "Other";
+        Assert.Null(mine.Save(other, out var otherId));
+        Assert.True(CustomBestTimes.Of(w.World).Offer(id, 30f));
+        Assert.True(CustomBestTimes.Of(w.World).Offer(otherId, 40f));
+        string folder = Path.Combine(w.Folder, MyTracks.FolderName);
+        File.Move(Path.Combine(folder, id + ".json"), Path.Combine(folder, id + ".json.deleting"));
+
+        using var restarted = new GameWorld();
+        string again = Path.Combine(restarted.Folder, MyTracks.FolderName);
+        Directory.CreateDirectory(again);
+        foreach (var f in Directory.GetFiles(folder)) File.Copy(f, Path.Combine(again, Path.GetFileName(f)));
+        Assert.Equal(otherId, Assert.Single(MyTracks.Of(restarted.World).List()).Id);
+        Assert.Equal([CustomBestTimes.FileName, otherId + ".json"], Files(again));
+        Assert.Null(CustomBestTimes.Of(restarted.World).Best(id));
+        Assert.Equal(40f, CustomBestTimes.Of(restarted.World).Best(otherId));
+    }
+
+    [Fact]
     public void Deleting_the_only_track_leaves_an_empty_list_that_says_how_to_make_one()
     {
         using var w = new GameWorld();

@@ -38,6 +38,18 @@ public sealed class CustomBestTimes
         return true;
     }
 
+    /// <summary>Drops a track's best time (a deleted track's, so a new track of the same name starts without it); null when done or there was none, else why the file could not be written (the time stays).</summary>
+    public string? Forget(string id)
+    {
+        if (!Records.Remove(id, out var old)) return null;
+        if (Path is { } path && AtomicFile.Write(path, BestTimesFile.Serialize(Records)) is { } failure)
+        {
+            Records[id] = old;
+            return failure;
+        }
+        return null;
+    }
+
     Dictionary<string, TrialRecord> Read()
     {
         if (Path is not { } path || !File.Exists(path)) return new(StringComparer.Ordinal);

@@ -13,11 +13,12 @@ namespace Stuntway.Game.Editor;
 /// <summary>
 /// The selection screen's Custom list: the player's saved tracks, six to a page, each with its
 /// picture, whether the bot verified it, its medal times and the best time, and a PLAY button
-/// ("CustomPlay_N") that drives it in the custom drive scene. Playing reads the chosen car and
+/// ("CustomPlay_N") that drives it in the custom drive scene, EDIT ("CustomEdit_N") and DELETE
+/// ("CustomDelete_N", after a yes in its window). Playing reads the chosen car and
 /// writes only the custom best times, never the levels' stored keys. Files that were set aside
 /// are reported on the page's notice line.
 /// </summary>
-public sealed class CustomList : Behaviour
+public sealed partial class CustomList : Behaviour
 {
     public const int PerPage = 6;
 
@@ -64,17 +65,21 @@ public sealed class CustomList : Behaviour
             var times = UiFactory.Text(card, "Times", "", UiStyle.SmallSize * 0.85f, UiStyle.TextMuted, TextAnchor.UpperLeft, V(420, 140));
             times.Wrap = true;
             times.RectTransform.Place(V(0, 1), V(230, -76), V(420, 140), V(0, 1));
-            var play = UiFactory.Button(card, "CustomPlay_" + i.ToString(CultureInfo.InvariantCulture), "PLAY", ButtonKind.Confirm, V(170, 80));
-            play.RectTransform.Place(V(1, 0.5f), V(-20, 46), V(170, 80), V(1, 0.5f));
-            play.OnClick.Bind(list, nameof(Play), i);
-            var edit = UiFactory.Button(card, "CustomEdit_" + i.ToString(CultureInfo.InvariantCulture), "EDIT", ButtonKind.Secondary, V(170, 80));
-            edit.RectTransform.Place(V(1, 0.5f), V(-20, -46), V(170, 80), V(1, 0.5f));
-            edit.OnClick.Bind(list, nameof(Edit), i);
+            Button play = null!;
+            foreach (var (what, label, kind, op, y) in new[] { ("CustomPlay_", "PLAY", ButtonKind.Confirm, nameof(Play), 72f),
+                ("CustomEdit_", "EDIT", ButtonKind.Secondary, nameof(Edit), 0f), ("CustomDelete_", "DELETE", ButtonKind.Danger, nameof(Delete), -72f) })
+            {
+                var b = UiFactory.Button(card, what + i.ToString(CultureInfo.InvariantCulture), label, kind, V(170, 62));
+                b.RectTransform.Place(V(1, 0.5f), V(-20, y), V(170, 62), V(1, 0.5f));
+                b.OnClick.Bind(list, op, i);
+                play ??= b;
+            }
             list.Rows.Add((pic, name, times, play));
         }
         var notice = UiFactory.Text(pageRoot, nameof(CustomNotice), "", UiStyle.SmallSize, UiStyle.Gold, TextAnchor.MiddleCenter, V(1700, 40));
         notice.RectTransform.Place(V(0.5f, 0), V(0, 150), V(1700, 40), V(0.5f, 0));
         list.CustomNotice = notice;
+        DeleteWindow(pageRoot, list);
         pageRoot.GameObject.SetActive(false);
     }
 

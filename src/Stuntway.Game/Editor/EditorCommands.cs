@@ -10,14 +10,15 @@ namespace Stuntway.Game.Editor;
 /// The script command `editor ...`, which builds a track in the open editor the way the keys do:
 /// `editor place straight` (piece kinds as the level files name them), `editor select 3`,
 /// `editor rotate|grow|shrink|delete|undo|redo|gem|checkpoint|liftpad|finish|save|share|new`,
-/// `editor name Sky Loop`, `editor import CODE`, `editor verify TIMEOUT` (waits for the bot's
+/// `editor item` (the next item on the selected piece), `editor slide ALONG [ACROSS]` (metres
+/// forward and to the right), `editor name Sky Loop`, `editor import CODE`, `editor verify TIMEOUT` (waits for the bot's
 /// verdict and fails unless it verified) and `editor expect-pieces N`. A refusal fails the script
 /// with the editor's own line.
 /// </summary>
 public static class EditorCommands
 {
     static readonly string[] Words = ["place", "select", "rotate", "grow", "shrink", "delete", "undo", "redo", "gem", "checkpoint", "liftpad",
-        "finish", "save", "share", "new", "name", "import", "verify", "expect-pieces", "testdrive"];
+        "finish", "save", "share", "new", "name", "import", "verify", "expect-pieces", "testdrive", "item", "slide"];
 
     public static void Register(World world) =>
         ScriptCommands.Of(world).Add(new ScriptCommand("editor", 1, -1, "editor WHAT [VALUE]", Run,
@@ -45,6 +46,8 @@ public static class EditorCommands
             "checkpoint" => edits.PlaceItem(ItemKind.Checkpoint),
             "liftpad" => edits.PlaceItem(ItemKind.LiftPad),
             "finish" => edits.PlaceFinish(),
+            "item" => edits.SelectItem(1),
+            "slide" => Slide(edits, arg),
             "name" => Rename(edits, arg),
             "expect-pieces" => edits.Track.Pieces.Count.ToString(CultureInfo.InvariantCulture) == arg ? null : $"the track has {edits.Track.Pieces.Count} pieces, expected {arg}",
             _ => null,
@@ -63,7 +66,8 @@ public static class EditorCommands
                 if (!c.RunUntil(() => !control.Verifying, timeout)) return $"editor: the bot did not finish within {timeout} s";
                 return EditorSession.Of(c.World).Edits.Track.Verified ? null : "editor: " + control.EditorMessage.Value;
         }
-        if (word != "select") control.Say(edits.Message);
+        // A check says nothing of its own: the line of the last change stays on the bar.
+        if (word is not ("select" or "expect-pieces")) control.Say(edits.Message);
         return null;
     }
 
@@ -72,6 +76,19 @@ public static class EditorCommands
         if (n < 1 || n > edits.Track.Pieces.Count) return $"there is no piece {n}";
         control.SelectPiece(n - 1);
         return null;
+    }
+
+    /// <summary>"3" slides 3 m forward; "-2 1.5" 2 m back and 1.5 m to the right.</summary>
+    static string? Slide(TrackEdits edits, string arg)
+    {
+        var n = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        float along = 0f, across = 0f;
+        bool ok = n.Length is 1 or 2 && float.TryParse(n[0], NumberStyles.Float, CultureInfo.InvariantCulture, out along)
+            && (n.Length == 1 || float.TryParse(n[1], NumberStyles.Float, CultureInfo.InvariantCulture, out across));
+        if (!ok) return $"'{arg}' is not a slide (metres along, and across: 'slide 3' or 'slide -2 1.5')";
+        // Along first, then across, as the keys would: a checkpoint's slide along is kept even without an across part.
+        if (along != 0f && edits.SlideItem(along, 0f) is { } a) return a;
+        return across != 0f ? edits.SlideItem(0f, across) : null;
     }
 
     static string? Rename(TrackEdits edits, string name)

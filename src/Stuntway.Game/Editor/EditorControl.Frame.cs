@@ -78,6 +78,7 @@ public sealed partial class EditorControl
             CloseShare();
             return;
         }
+        if (SlideKeys()) return;
         for (int i = 0; i < Math.Min(9, Palette.Count); i++)
             if (Input.GetKeyDown(Key.Alpha1 + i)) Place(i);
         (Key Key, PadButton? Pad, Action Run)[] map =

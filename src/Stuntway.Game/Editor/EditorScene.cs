@@ -30,12 +30,12 @@ public static class EditorScene
     {
         DriveScene.Sky();
         TrackView.Grid();
-        var (selection, cursor) = TrackView.Markers();
+        var (selection, cursor, item) = TrackView.Markers();
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>(c => { c.FarClipPlane = 2500f; c.FieldOfView = 55f; });
         var orbit = cam.AddComponent<OrbitCamera>(o => { o.Target = o.Goal = TrackView.Origin; });
         orbit.Place();
-        new GameObject("TrackView").AddComponent<TrackView>(v => { v.Selection = selection.Transform; v.Cursor = cursor.Transform; v.Camera = orbit; });
+        new GameObject("TrackView").AddComponent<TrackView>(v => { v.Selection = selection.Transform; v.Cursor = cursor.Transform; v.ItemMarker = item.Transform; v.Camera = orbit; });
         if (EditorSession.Of(World.Current).LastGhost is { } ghost) new GameObject("Ghost").AddComponent<GhostView>(g => g.Run = ghost);
         BuildUi(orbit);
     }
@@ -71,13 +71,15 @@ public static class EditorScene
         ]);
         var back = UiFactory.Button(root, "Back", "BACK", ButtonKind.Neutral, V(200, 70));
         back.OnClick.Bind(control, nameof(EditorControl.Back));
-        // Esc is the editor's own key (it closes the share window first), so this is no back button of the interface's.
+        // Esc is the editor's own key (it closes the share window first), so this is no back button of the interface's;
+        // nor can the arrows focus it, or Enter, which places the chosen piece, would press it too.
+        back.Navigable = false;
         back.RectTransform.Place(V(1, 1), V(-30, -20), V(200, 70), V(1, 1));
 
         Palette(root, control);
         VerifyBar(root, control);
         ShareWindow(root, control);
-        var help = UiFactory.Text(root, "Help", "arrows select   1-9 place   Enter/A place the chosen piece   J L I K U O or right mouse and wheel: camera   Esc: menu",
+        var help = UiFactory.Text(root, "Help", "arrows select   1-9 place   Enter/A place the chosen piece   Tab next item, Shift+arrows slide it   J L I K U O or right mouse and wheel: camera   Esc: menu",
             UiStyle.SmallSize * 0.8f, UiStyle.TextMuted, TextAnchor.MiddleCenter, V(1800, 34));
         help.RectTransform.Place(V(0.5f, 0), V(0, 8), V(1800, 34), V(0.5f, 0));
     }
@@ -149,6 +151,7 @@ public static class EditorScene
         code.RectTransform.Place(V(0.5f, 1), V(0, -100), V(1220, 260), V(0.5f, 1));
         var close = UiFactory.Button(panel, "CloseShare", "CLOSE", ButtonKind.Neutral, V(240, 70));
         close.OnClick.Bind(control, nameof(EditorControl.CloseShare));
+        close.Navigable = false; // Esc, B and Back close the window; the arrows keep their editor meaning
         close.RectTransform.Place(V(0.5f, 0), V(0, 20), V(240, 70), V(0.5f, 0));
         control.SharePanel = panel.GameObject;
         control.ShareText = code;

@@ -20,6 +20,8 @@ public sealed class MyTracks
 {
     public const string FolderName = "tracks";
     const int MaxFileBytes = 1024 * 1024;
+    /// <summary>The ending of a track file moved aside while it is being deleted.</summary>
+    const string Deleting = ".deleting";
 
     readonly World world;
     readonly Dictionary<string, string> memory = new(StringComparer.Ordinal);
@@ -67,6 +69,9 @@ public sealed class MyTracks
         return AtomicFile.Write(Path.Combine(folder, id + ".json"), Encoding.UTF8.GetBytes(json)) is { } failure ? "the track cannot be saved: " + failure : null;
     }
 
+    /// <summary>True when SHARE wrote a code for the id beside the tracks.</summary>
+    public bool HasCode(string id) => Folder is { } folder && File.Exists(Path.Combine(folder, id + ".code.txt"));
+
     /// <summary>True when a track is saved under the id.</summary>
     public bool Exists(string id) => Folder is { } folder ? File.Exists(Path.Combine(folder, id + ".json")) : memory.ContainsKey(id);
 
@@ -94,6 +99,7 @@ public sealed class MyTracks
     {
         if (Folder is not { } folder) return memory.Keys.Order(StringComparer.Ordinal).ToArray();
         if (!Directory.Exists(folder)) return [];
+        FinishDeletes(folder);
         return Directory.GetFiles(folder, "*.json").Select(f => Path.GetFileNameWithoutExtension(f)!)
             .Where(n => n != Path.GetFileNameWithoutExtension(CustomBestTimes.FileName)).Order(StringComparer.Ordinal).ToArray();
     }
@@ -126,12 +132,53 @@ public sealed class MyTracks
         return null;
     }
 
-    public bool Delete(string id)
+    /// <summary>
+    /// Deletes a saved track: its file and its best time, and nothing else (the share code written
+    /// beside it stays, since it can bring the track back). Either both go or neither does: the file
+    /// is first moved aside, the best times are written without the track's entry, and only then is
+    /// the moved file removed; a failure on the way puts the file back. Null when done, else why not.
+    /// </summary>
+    public string? Delete(string id)
     {
-        if (Folder is not { } folder) return memory.Remove(id);
-        string path = Path.Combine(folder, id + ".json");
-        if (!File.Exists(path)) return false;
-        try { File.Delete(path); return true; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        var best = CustomBestTimes.Of(world);
+        if (Folder is not { } folder)
+        {
+            if (!memory.ContainsKey(id)) return $"there is no saved track {id}";
+            if (best.Forget(id) is { } unsaved) return $"{id} was not deleted: its best time cannot be removed ({unsaved})";
+            memory.Remove(id);
+            return null;
+        }
+        string path = Path.Combine(folder, id + ".json"), moving = path + Deleting;
+        if (!File.Exists(path)) return $"there is no saved track {id}";
+        try { File.Move(path, moving, overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"{id} was not deleted: {StoreReasons.Of(e)}"; }
+        if (best.Forget(id) is { } failure)
+        {
+            string back = PutBack(moving, path);
+            return $"{id} was not deleted: its best time cannot be removed ({failure}){back}";
+        }
+        try { File.Delete(moving); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Always($"tracks: {Path.GetFileName(moving)} is left over ({StoreReasons.Of(e)})"); }
+        AtomicFile.SyncFolder(folder);
+        Log.Write($"tracks: deleted {id}");
+        return null;
+    }
+
+    /// <summary>A delete the player confirmed but that was cut short (the game closed between its steps) is finished: the best time and the moved file go.</summary>
+    void FinishDeletes(string folder)
+    {
+        foreach (var moving in Directory.GetFiles(folder, "*.json" + Deleting))
+        {
+            string id = Path.GetFileNameWithoutExtension(moving[..^Deleting.Length]);
+            if (CustomBestTimes.Of(world).Forget(id) is not null) continue;
+            try { File.Delete(moving); Log.Always($"tracks: finished deleting {id}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Always($"tracks: {Path.GetFileName(moving)} cannot be removed ({StoreReasons.Of(e)})"); }
+        }
+    }
+
+    static string PutBack(string moving, string path)
+    {
+        try { File.Move(moving, path); return ""; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"; the file could not be put back ({StoreReasons.Of(e)}), so the delete is finished the next time the tracks are listed"; }
     }
 }

@@ -26,9 +26,9 @@ public sealed class PiecePhotographer : Photographer
         var rails = new Material("PaletteRails") { Color = Color.White };
         for (int i = 0; i < entries.Count && i < Pictures.Count; i++)
         {
-            // A jump gap is shown between the two stubs of road it leaps across.
+            // A jump gap, and a moving platform's gap, are shown between two stubs of road.
             var piece = entries[i].Default;
-            PieceData[] pieces = piece.Type == PieceType.JumpGap
+            PieceData[] pieces = TrackPieces.LeavesGap(piece.Type)
                 ? [new PieceData { Type = PieceType.Straight, Length = 6 }, piece, new PieceData { Type = PieceType.Straight, Length = 6 }]
                 : [piece];
             var level = new LevelData { Name = "palette", RoadWidth = EditorTrack.DefaultRoadWidth, Pieces = pieces };
@@ -37,11 +37,13 @@ public sealed class PiecePhotographer : Photographer
             set.Transform.Position = Studio + new Vector3(i * 600f, 0, 0);
             new GameObject("Road", set.Transform).AddComponent<MeshRenderer>(m => { m.Mesh = TrackMeshes.Road(layout); m.Material = road; m.CastShadows = false; });
             new GameObject("Rails", set.Transform).AddComponent<MeshRenderer>(m => { m.Mesh = TrackMeshes.Rails(layout, level.RailHeight); m.Material = rails; m.CastShadows = false; });
+            Slabs(set, layout, road);
             // From behind the start and above, so the road runs up the picture; a piece that climbs or
             // drops is seen from its side instead, so its height shows.
             var (lo, hi) = layout.Bounds();
             bool climbs = hi.Y - lo.Y - 2f * EditorTrack.DefaultRoadWidth > 0.4f;
-            var from = Vector3.Normalize(climbs ? new Vector3(1f, 0.45f, 0.35f) : new Vector3(0f, 1.2f, 0.8f));
+            // A moving platform is seen a little from its side, so the slab's hazard stripes show.
+            var from = Vector3.Normalize(climbs ? new Vector3(1f, 0.45f, 0.35f) : piece.Type == PieceType.MovingPlatform ? new Vector3(0.2f, 1.2f, 0.8f) : new Vector3(0f, 1.2f, 0.8f));
             var (centre, span) = Framing(layout, from);
             var into = Pictures[i];
             var target = new RenderTexture(into.Width, into.Height, "PieceShot");
@@ -56,6 +58,20 @@ public sealed class PiecePhotographer : Photographer
                 c.NearClipPlane = 1f; c.FarClipPlane = 400f; c.Depth = -20;
             });
             Shoot(target, into, set);
+        }
+    }
+
+    /// <summary>A moving platform's slab is no road of the layout's (the level builds it), so it is laid here, slid to one side as far as it goes, so the gap it crosses shows.</summary>
+    static void Slabs(GameObject set, TrackLayout layout, Material look)
+    {
+        foreach (var span in layout.Pieces.Where(p => p.Type == PieceType.MovingPlatform))
+        {
+            var mid = layout.At((span.Start + span.End) / 2f);
+            var slab = new GameObject("Slab", set.Transform);
+            slab.Transform.LocalPosition = mid.Position + mid.Right * span.Piece.Travel;
+            slab.Transform.LocalRotation = mid.Rotation;
+            var mesh = PieceBuilder.Slab(mid.Width, span.End - span.Start - PieceBuilder.PlatformClearance);
+            slab.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.Material = look; m.CastShadows = false; });
         }
     }
 

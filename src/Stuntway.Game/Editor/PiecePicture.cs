@@ -8,13 +8,15 @@ namespace Stuntway.Game.Editor;
 /// <summary>
 /// Pictures of pieces and tracks drawn from their own road: the centre line walked by the level
 /// layout, seen from above (road grey with white edges, rising road orange, jump gaps as a dotted
-/// blue line), with the height profile along the bottom for pieces that climb or drop. A piece the
+/// blue line, a moving platform's slab over its gap in its home place, road with yellow sides), with
+/// the height profile along the bottom for pieces that climb or drop. A piece the
 /// loader learns later gets its picture the same way, since it is drawn from its layout.
 /// </summary>
 public static class PiecePicture
 {
     static readonly Color32 Back = new(18, 26, 46, 255), Road = new(92, 98, 112, 255), Edge = new(240, 240, 240, 255),
-        Climb = new(245, 150, 40, 255), Gap = new(120, 190, 255, 255), Profile = new(255, 200, 60, 255), Start = new(80, 220, 120, 255), Finish = new(255, 255, 255, 255);
+        Climb = new(245, 150, 40, 255), Gap = new(120, 190, 255, 255), Profile = new(255, 200, 60, 255), Start = new(80, 220, 120, 255), Finish = new(255, 255, 255, 255),
+        Hazard = new(250, 200, 20, 255);
 
     /// <summary>A picture of one piece, entering from the bottom of the picture.</summary>
     public static Texture2D Of(PieceData piece, float roadWidth = EditorTrack.DefaultRoadWidth, int size = 96)
@@ -58,6 +60,7 @@ public static class PiecePicture
                 if (pass == 0) Line(tex, a, b, half + 1.5f, Edge);
                 else Line(tex, a, b, half, up ? Climb : Road);
             }
+        Slabs(tex, layout, ToPixel, scale);
         if (ends)
         {
             Line(tex, ToPixel(s[0].Position), ToPixel(s[Math.Min(2, s.Count - 1)].Position), 3f, Start);
@@ -75,6 +78,36 @@ public static class PiecePicture
         }
         tex.Apply();
         return tex;
+    }
+
+    /// <summary>Each moving platform's slab, as long as its gap less the clearance and as wide as the road, over the dotted gap.</summary>
+    static void Slabs(Texture2D tex, TrackLayout layout, Func<Vector3, Vector2> toPixel, float scale)
+    {
+        foreach (var span in layout.Pieces.Where(p => p.Type == PieceType.MovingPlatform))
+        {
+            var mid = layout.At((span.Start + span.End) / 2f);
+            var centre = toPixel(mid.Position);
+            var along = toPixel(mid.Position + mid.Forward) - centre;
+            if (along.LengthSquared() < 1e-6f) continue;
+            along = Vector2.Normalize(along);
+            float halfLength = (span.End - span.Start - PieceBuilder.PlatformClearance) / 2f * scale, halfWidth = MathF.Max(1.5f, mid.Width * scale / 2f);
+            Box(tex, centre, along, halfLength, halfWidth + 1.5f, Hazard);
+            Box(tex, centre, along, halfLength - 1.5f, halfWidth, Road);
+        }
+    }
+
+    /// <summary>A filled rectangle about a centre, its length along a unit direction.</summary>
+    static void Box(Texture2D tex, Vector2 centre, Vector2 along, float halfLength, float halfWidth, Color32 c)
+    {
+        var across = new Vector2(-along.Y, along.X);
+        int r = (int)MathF.Ceiling(MathF.Sqrt(halfLength * halfLength + halfWidth * halfWidth));
+        for (int dy = -r; dy <= r; dy++)
+            for (int dx = -r; dx <= r; dx++)
+            {
+                var d = new Vector2(dx, dy);
+                if (MathF.Abs(Vector2.Dot(d, along)) <= halfLength && MathF.Abs(Vector2.Dot(d, across)) <= halfWidth)
+                    tex.SetPixel((int)(centre.X + dx), (int)(centre.Y + dy), c);
+            }
     }
 
     static void Dotted(Texture2D tex, Vector2 a, Vector2 b, Color32 c)

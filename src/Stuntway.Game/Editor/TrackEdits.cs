@@ -10,14 +10,17 @@ namespace Stuntway.Game.Editor;
 /// track as it was and returns the one line that says why; a done one returns null. Every change
 /// clears the medal times, since the bot has not driven the new road.
 /// </summary>
-public sealed class TrackEdits
+public sealed partial class TrackEdits
 {
     const int MaxUndo = 200;
     /// <summary>More pieces than any track needs; share codes hold no more either.</summary>
     public const int MaxPieces = 400;
 
-    readonly List<(EditorTrack Track, int Selected)> undo = new();
-    readonly List<(EditorTrack Track, int Selected)> redo = new();
+    /// <summary>A state of the editing: the track, its selected piece and its selected item.</summary>
+    readonly record struct State(EditorTrack Track, int Selected, int Item);
+
+    readonly List<State> undo = new();
+    readonly List<State> redo = new();
 
     public TrackEdits(EditorTrack? track = null)
     {
@@ -33,7 +36,13 @@ public sealed class TrackEdits
     public bool CanUndo => undo.Count > 0;
     public bool CanRedo => redo.Count > 0;
 
-    public void Select(int piece) => Selected = Math.Clamp(piece, Track.Pieces.Count == 0 ? -1 : 0, Track.Pieces.Count - 1);
+    /// <summary>Selects a piece; the selected item is let go when it stands on another piece.</summary>
+    public void Select(int piece)
+    {
+        Selected = Math.Clamp(piece, Track.Pieces.Count == 0 ? -1 : 0, Track.Pieces.Count - 1);
+        if (SelectedItem >= 0 && Track.Items[SelectedItem].Piece != Selected) SelectedItem = -1;
+        sliding = -1;
+    }
 
     /// <summary>Places a piece of the palette's size right after the selected one and selects it.</summary>
     public string? Place(PieceType type)
@@ -107,7 +116,7 @@ public sealed class TrackEdits
         if (Selected < 0) return Refuse("place a piece first");
         if (Track.Items.Count >= ShareCode.MaxPlacements) return Refuse($"a track holds at most {ShareCode.MaxPlacements} items");
         var piece = Track.Pieces[Selected];
-        if (piece.Type == PieceType.JumpGap) return Refuse($"a {KindName(kind)} cannot float over a jump gap");
+        if (TrackPieces.LeavesGap(piece.Type)) return Refuse($"a {KindName(kind)} cannot float over {(piece.Type == PieceType.JumpGap ? "a jump gap" : "the gap under a moving platform")}");
         // Without a place given, items spread over the piece: the middle, then the quarters, then the eighths.
         float at = along ?? Spread(Track.Items.Count(i => i.Piece == Selected));
         if (!float.IsFinite(at) || at < 0f || at > 1f) return Refuse("an item must stand on the piece");
@@ -115,7 +124,10 @@ public sealed class TrackEdits
         if (!float.IsFinite(offset) || MathF.Abs(offset) > half) return Refuse($"a {KindName(kind)} must stand on the road (within {half.ToString("0.#", CultureInfo.InvariantCulture)} m of the centre)");
         var starts = Track.PieceStarts();
         float metres = MathF.Round(at * (starts[Selected + 1] - starts[Selected]) * 100f) / 100f;
-        return Change(t => { t.Items.Add(new TrackItem(kind, Selected, metres, offset)); return (null, Selected); }, _ => null, $"{KindName(kind)} placed");
+        if (Change(t => { t.Items.Add(new TrackItem(kind, Selected, metres, offset)); return (null, Selected); }, _ => null, $"{KindName(kind)} placed") is { } refused) return refused;
+        // The new item is the one the slide keys move.
+        SelectedItem = Track.Items.Count - 1;
+        return null;
     }
 
     /// <summary>The n-th free place along a piece: 1/2, 1/4, 3/4, 1/8, 3/8, ...</summary>
@@ -154,20 +166,21 @@ public sealed class TrackEdits
     public bool Undo() => Step(undo, redo, "undone");
     public bool Redo() => Step(redo, undo, "redone");
 
-    bool Step(List<(EditorTrack, int)> from, List<(EditorTrack, int)> to, string said)
+    bool Step(List<State> from, List<State> to, string said)
     {
         if (from.Count == 0) { Message = "nothing to " + said[..^2]; return false; }
-        to.Add((Track, Selected));
-        (Track, Selected) = from[^1];
+        to.Add(new State(Track, Selected, SelectedItem));
+        (Track, Selected, SelectedItem) = from[^1];
         from.RemoveAt(from.Count - 1);
+        sliding = -1;
         Message = said;
         return true;
     }
 
     /// <summary>Applies a change to a copy; the copy replaces the track only when neither the change nor the check refuses it.</summary>
-    string? Change(Func<EditorTrack, (string? Refusal, int Selected)> apply, Func<int, string?> check, string done)
+    string? Change(Func<EditorTrack, (string? Refusal, int Selected)> apply, Func<int, string?> check, string done, bool slide = false)
     {
-        var before = (Track, Selected);
+        var before = new State(Track, Selected, SelectedItem);
         var copy = Track.Clone();
         var (refusal, selected) = apply(copy);
         if (refusal is not null) return Refuse(refusal);
@@ -176,10 +189,14 @@ public sealed class TrackEdits
         Track.Medals = null;
         if (check(selected) is { } e)
         {
-            (Track, Selected) = before;
+            (Track, Selected, SelectedItem) = before;
             return Refuse(e);
         }
-        undo.Add(before);
+        // Steps of one slide of one item are one change to undo: the item goes back to where the slide began.
+        if (!slide || sliding != SelectedItem || undo.Count == 0) undo.Add(before);
+        sliding = slide ? SelectedItem : -1;
+        // An item removed (with its piece or cleared) or left on another piece is no longer selected.
+        if (SelectedItem >= 0 && (Track.Items.Count != before.Track.Items.Count || Track.Items[SelectedItem].Piece != Selected)) SelectedItem = -1;
         if (undo.Count > MaxUndo) undo.RemoveAt(0);
         redo.Clear();
         Message = done;

@@ -9,17 +9,18 @@ namespace Stuntway.Game.Editor;
 /// <summary>
 /// The track in the editor, built live by the game's track builder whenever the track changes, at
 /// the level origin where every drive places it. A marker shows the selected piece and an arrow
-/// the end of it, where the next piece snaps on. The finish arch shows only once the finish is
+/// the end of it, where the next piece snaps on; a pink frame marks the selected item. The finish arch shows only once the finish is
 /// placed; a jump gap at the very end is left out until a piece lands it.
 /// </summary>
 public sealed class TrackView : Behaviour
 {
     public Transform Selection = null!;
     public Transform Cursor = null!;
+    public Transform ItemMarker = null!;
     public OrbitCamera? Camera;
 
     EditorTrack? shown;
-    int shownSelected = -2;
+    int shownSelected = -2, shownItem = -2;
     GameObject? built;
     float[] starts = [0f];
     TrackLayout? layout;
@@ -34,6 +35,7 @@ public sealed class TrackView : Behaviour
         var edits = EditorSession.Of(World.Current).Edits;
         if (!ReferenceEquals(shown, edits.Track)) Rebuild(edits.Track);
         if (shownSelected != edits.Selected || !ReferenceEquals(shown, edits.Track)) MoveMarkers(edits);
+        if (shownItem != edits.SelectedItem || !ReferenceEquals(shown, edits.Track)) MarkItem(edits);
         shown = edits.Track;
     }
 
@@ -79,6 +81,20 @@ public sealed class TrackView : Behaviour
         if (Camera is not null) Camera.Goal = Origin + end.Position;
     }
 
+    /// <summary>Puts the item frame on the selected item, over the road where the item stands.</summary>
+    void MarkItem(TrackEdits edits)
+    {
+        shownItem = edits.SelectedItem;
+        bool on = layout is not null && edits.SelectedItem >= 0 && edits.SelectedItem < edits.Track.Items.Count
+            && edits.Track.Items[edits.SelectedItem].Piece < starts.Length - 1;
+        ItemMarker.GameObject.SetActive(on);
+        if (!on) return;
+        var item = edits.Track.Items[edits.SelectedItem];
+        var s = layout!.At(starts[item.Piece] + item.Along);
+        ItemMarker.Position = Origin + s.Position + s.Right * item.Offset + s.Up * 0.2f;
+        ItemMarker.Rotation = s.Rotation;
+    }
+
     /// <summary>A see-through band a little over the road of one piece, following its bends, climbs and banking.</summary>
     static Mesh Ribbon(TrackLayout layout, float from, float to)
     {
@@ -100,8 +116,8 @@ public sealed class TrackView : Behaviour
         return mesh;
     }
 
-    /// <summary>The selection band (made for each selected piece) and the arrow at the piece's end.</summary>
-    internal static (GameObject Selection, GameObject Cursor) Markers()
+    /// <summary>The selection band (made for each selected piece), the arrow at the piece's end and the selected item's frame.</summary>
+    internal static (GameObject Selection, GameObject Cursor, GameObject Item) Markers()
     {
         var selection = new GameObject("Selection");
         selection.AddComponent<MeshRenderer>(m =>
@@ -116,8 +132,23 @@ public sealed class TrackView : Behaviour
             (TrackMeshes.Box("CursorShaft", new Vector3(0.8f, 0.3f, 4f), new Color32(60, 230, 120, 255)), new Vector3(0, 0, 0)),
             (TrackMeshes.Box("CursorHead", new Vector3(2.6f, 0.3f, 1.2f), new Color32(60, 230, 120, 255)), new Vector3(0, 0, -2.4f)),
         };
-        cursor.AddComponent<MeshRenderer>(m => { m.Mesh = TrackMeshes.Merge("Cursor", parts); m.Material = new Material("Cursor") { Color = Color.White, Unlit = true }; m.CastShadows = false; });
-        return (selection, cursor);
+        var unlit = new Material("Cursor") { Color = Color.White, Unlit = true };
+        cursor.AddComponent<MeshRenderer>(m => { m.Mesh = TrackMeshes.Merge("Cursor", parts); m.Material = unlit; m.CastShadows = false; });
+        // A square frame on the road around the item and a post over it, pink to stand apart from the gems, arches and pads.
+        var pink = new Color32(255, 70, 190, 255);
+        var frame = new List<(Mesh, Vector3)>
+        {
+            (TrackMeshes.Box("ItemFrameX", new Vector3(3.4f, 0.15f, 0.3f), pink), new Vector3(0, 0, 1.55f)),
+            (TrackMeshes.Box("ItemFrameX", new Vector3(3.4f, 0.15f, 0.3f), pink), new Vector3(0, 0, -1.55f)),
+            (TrackMeshes.Box("ItemFrameZ", new Vector3(0.3f, 0.15f, 3.4f), pink), new Vector3(1.55f, 0, 0)),
+            (TrackMeshes.Box("ItemFrameZ", new Vector3(0.3f, 0.15f, 3.4f), pink), new Vector3(-1.55f, 0, 0)),
+            (TrackMeshes.Box("ItemPost", new Vector3(0.25f, 1.6f, 0.25f), pink), new Vector3(0, 4.8f, 0)),
+            (TrackMeshes.Box("ItemPostHead", new Vector3(0.9f, 0.5f, 0.9f), pink), new Vector3(0, 4f, 0)),
+        };
+        var item = new GameObject("ItemMarker");
+        item.AddComponent<MeshRenderer>(m => { m.Mesh = TrackMeshes.Merge("ItemMarker", frame); m.Material = unlit; m.CastShadows = false; });
+        item.SetActive(false);
+        return (selection, cursor, item);
     }
 
     /// <summary>The grid in the sky under the track: thin lines every 20 m over 1.2 km, a little below the road.</summary>

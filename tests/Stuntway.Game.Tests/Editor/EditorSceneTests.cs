@@ -89,6 +89,28 @@ public sealed class EditorSceneTests
     }
 
     [Fact]
+    public void The_arrows_the_stick_and_Enter_work_the_editor_and_never_press_one_of_its_buttons()
+    {
+        var (w, control) = Open();
+        using var _ = w;
+        w.World.Input.ScreenSize = new System.Numerics.Vector2(1920, 1080);
+        var session = EditorSession.Of(w.World);
+        session.Edits = TrackEditsTests.Build(PieceType.Straight, PieceType.Straight);
+        w.Frames(2);
+        // Arrows select and choose, the stick slides (nothing to slide here), Enter places the chosen piece.
+        foreach (var k in new[] { Stuntway.Engine.Input.Key.Left, Stuntway.Engine.Input.Key.Right, Stuntway.Engine.Input.Key.Down, Stuntway.Engine.Input.Key.Up })
+            Tap(w, k);
+        w.World.Input.SetPadAxis(Stuntway.Engine.Input.PadAxis.LeftX, 1f);
+        w.Seconds(1);
+        w.World.Input.SetPadAxis(Stuntway.Engine.Input.PadAxis.LeftX, 0f);
+        w.Frames(1);
+        Tap(w, Stuntway.Engine.Input.Key.Enter);
+        Assert.Equal(EditorScene.Name, w.World.Scenes.ActiveScene.Name);
+        Assert.Equal(3, session.Edits.Track.Pieces.Count);
+        Assert.Null(Stuntway.Engine.Ui.UiSystem.Of(w.World).Events.Selected);
+    }
+
+    [Fact]
     public void Share_copies_the_code_and_a_paste_brings_the_track_back_unverified()
     {
         var (w, control) = Open();

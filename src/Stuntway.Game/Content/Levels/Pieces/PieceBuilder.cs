@@ -72,11 +72,14 @@ internal static class PieceBuilder
         return b.Finish("BoostStrip");
     }
 
+    /// <summary>How much shorter than its gap a moving platform's slab is, so it slides clear of the road at both ends.</summary>
+    public const float PlatformClearance = 0.6f;
+
     /// <summary>A slab of road over the open gap, as wide as the road and 0.6 m shorter than the gap, sliding on its own clock.</summary>
     static void Platform(Transform parent, TrackLayout layout, PieceSpan span, int index, Material look)
     {
         var mid = layout.At((span.Start + span.End) / 2f);
-        float length = span.End - span.Start - 0.6f;
+        float length = span.End - span.Start - PlatformClearance;
         var slab = new GameObject("Platform_" + Dec(index), parent) { Layer = Layers.Road };
         slab.Transform.LocalPosition = mid.Position;
         slab.Transform.LocalRotation = mid.Rotation;
@@ -87,8 +90,8 @@ internal static class PieceBuilder
         slab.AddComponent<SlidingPlatform>(p => { p.Travel = span.Piece.Travel; p.Period = span.Piece.Period; });
     }
 
-    /// <summary>The slab: road on top, yellow and black hazard stripes down its sides, grey below.</summary>
-    static Mesh Slab(float width, float length)
+    /// <summary>The slab: road on top, yellow and black hazard stripes down its sides, grey below (also the editor palette's picture of it).</summary>
+    public static Mesh Slab(float width, float length)
     {
         var b = new TrackMeshes.Builder();
         float x = width / 2, z = length / 2, t = -TrackMeshes.Thickness;

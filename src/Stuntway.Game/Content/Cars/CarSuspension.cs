@@ -66,7 +66,8 @@ public sealed class CarSuspension : Behaviour
         }
         var go = new GameObject("Suspension", root.Transform) { Layer = root.Layer };
         var mesh = new Mesh("Suspension");
-        go.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.Material = material; });
+        // Thin bars under the body cast next to no shadow of their own: not worth a shadow pass draw.
+        go.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.Material = material; m.CastShadows = false; });
         var arms = go.AddComponent<CarSuspension>(s => { s.Corners = [.. corners]; s.Mesh = mesh; });
         arms.Redraw();
         return arms;

@@ -8,6 +8,7 @@ using Stuntway.Game.Content.Cars;
 using Stuntway.Game.Content.Levels;
 using Stuntway.Game.Content.Scenes;
 using Stuntway.Game.State;
+using Stuntway.Game.Tests.Level;
 using Stuntway.Game.Track;
 using Stuntway.Testing;
 
@@ -58,7 +59,7 @@ public class TestTrackTests
     [InlineData(-3, 0, true)]
     public void The_test_track_drives_the_car_chosen_in_the_garage(int? stored, int expected, bool told)
     {
-        using var t = new Stuntway.Game.Tests.Level.GameWorld();
+        using var t = new GameWorld();
         var world = t.World;
         if (stored is { } s) world.Prefs.SetInt(PrefKeys.SelectedPlayer, s);
         world.Scenes.LoadImmediately(TestTrackScene.Name);

@@ -81,7 +81,8 @@ public static class TestTrackScene
 
     /// <summary>
     /// The player's car as a level makes it: the chosen car's template (the built car in its stored
-    /// livery), its engine started. A bare world (a test's) gets the catalogue's templates first.
+    /// livery), its engine started. A bare world (a test's) gets the catalogue's templates first;
+    /// with no car files loaded at all the standard car drives instead, so the track still opens.
     /// </summary>
     static VehicleController GameCar(Vector3 at)
     {
@@ -89,7 +90,12 @@ public static class TestTrackScene
         int index = ChosenCar();
         string name = CarBuilder.ObjectName(index);
         if (world.Templates.Find(name) is null) LevelCatalog.RegisterTemplates(world);
-        var car = world.Templates.Find(name)!.Instantiate(at, Quaternion.Identity).GetComponent<StuntCar>()!;
+        if (world.Templates.Find(name) is not { } template)
+        {
+            Log.Write("test track: no car file loaded; driving the standard car");
+            return StandardCar(at);
+        }
+        var car = template.Instantiate(at, Quaternion.Identity).GetComponent<StuntCar>()!;
         car.StartEngine();
         return car;
     }

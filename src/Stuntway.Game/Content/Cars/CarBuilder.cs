@@ -13,7 +13,8 @@ namespace Stuntway.Game.Content.Cars;
 /// <summary>
 /// Makes a car from its data: a rigid body with one chassis box collider (the file's body box),
 /// four raycast wheels with treaded tyres and the style's rims, the model of the car's style (the
-/// body lofted by <see cref="CarLoft"/>, its glass as "Cabin", the trim, glowing lamps), head and
+/// body lofted by <see cref="CarLoft"/>, its glass as "Cabin", the trim, glowing lamps, and on open
+/// wheels the suspension arms of <see cref="CarSuspension"/>), head and
 /// brake lights, the country flag holder and the game's vehicle controller. The object is named "Car_" + index (its ownership
 /// key) and tagged "Player" when the player drives it, "DerbyEnemies" otherwise. The engine is off
 /// until the level's countdown starts it.
@@ -101,6 +102,8 @@ public static class CarBuilder
             v.Downforce = car.Downforce;
             v.FrontLeft = wheels[0]; v.FrontRight = wheels[1]; v.RearLeft = wheels[2]; v.RearRight = wheels[3];
         });
+        // After the controller: each frame the arms follow the wheels it has just placed.
+        CarSuspension.Attach(root, sections, shape, car, Trim);
         if (player) root.AddComponent<WrongWayDetection>(w => w.layerMask = 1 << Layers.Road);
         controller.StopEngine();
         return controller;

@@ -68,6 +68,24 @@ public sealed class CarMeshBuilder
     public void Plate(Vector3 at, Vector3 size, Color32 colour, float pitchDegrees = 0) =>
         Box(at, size, colour, Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitchDegrees * MathF.PI / 180f));
 
+    /// <summary>Starts again (a part drawn anew each frame), keeping the lists' room.</summary>
+    public void Clear() { v.Clear(); n.Clear(); c.Clear(); t.Clear(); }
+
+    /// <summary>
+    /// Puts what was built into <paramref name="mesh"/>; when the mesh already has as many corners it
+    /// is written in place (the same parts in new places), so a part redrawn each frame makes no garbage.
+    /// </summary>
+    public void Into(Mesh mesh)
+    {
+        if (mesh.Vertices.Length != v.Count || mesh.Triangles.Length != t.Count || mesh.Colors is null)
+        {
+            mesh.Set(v.ToArray(), t.ToArray(), new Vector2[v.Count], n.ToArray(), c.ToArray());
+            return;
+        }
+        v.CopyTo(mesh.Vertices); n.CopyTo(mesh.Normals);
+        mesh.Set(mesh.Vertices, mesh.Triangles, mesh.Uvs, mesh.Normals, mesh.Colors);
+    }
+
     public Mesh Finish(string name)
     {
         var m = new Mesh(name);

@@ -2,14 +2,20 @@ using System.Numerics;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Physics;
 using Stuntway.Engine.Rendering;
+using Stuntway.Engine.Storage;
 using Stuntway.Engine.Vehicles;
+using Stuntway.Game.Content.Cars;
+using Stuntway.Game.Content.Levels;
 using Stuntway.Game.Content.Track;
+using Stuntway.Game.State;
+using Stuntway.Game.Track;
 
 namespace Stuntway.Game.Content.Scenes;
 
 /// <summary>
 /// The test track: a straight, a right-hand curve, a ramp over a gap onto a landing slope, a
-/// left-hand curve and a last straight to a finish trigger, with the player's car (keyboard),
+/// left-hand curve and a last straight to a finish trigger, with the player's car (the garage's
+/// choice, as the levels build it; keyboard),
 /// the car camera and the AI driving line. Used by tests, benchmarks and the showroom.
 /// </summary>
 public static class TestTrackScene
@@ -26,9 +32,11 @@ public static class TestTrackScene
     /// <summary>
     /// Builds the track into the scene being loaded; <paramref name="cells"/> sets how finely the drawn road
     /// is split across. The road collides as a coarser ribbon unless <paramref name="drawnColliders"/> asks
-    /// for the drawn mesh itself (the physics bench's comparison).
+    /// for the drawn mesh itself (the physics bench's comparison). The player drives the car chosen in the
+    /// garage, built as a level builds it; <paramref name="standardCar"/> puts the engine's standard car there
+    /// instead (the handling tests of the engine's own vehicle).
     /// </summary>
-    public static TrackInfo Build(int cells = 4, bool withPlayer = true, bool drawnColliders = false)
+    public static TrackInfo Build(int cells = 4, bool withPlayer = true, bool drawnColliders = false, bool standardCar = false)
     {
         var line = new RoadLine(new Vector3(0, 0, 0));
         line.Straight(160, 150).Curve(90, 70, 85).Straight(90, 140);
@@ -61,15 +69,54 @@ public static class TestTrackScene
         VehicleController? player = null;
         if (withPlayer)
         {
-            player = VehicleBuilder.Build("PlayerCar", new Vector3(0, 0.3f, -6), Quaternion.Identity, playerControlled: true);
-            player.GameObject.Tag = "Player";
-            TrackLook.DressCar(player, 0xE0182D);
+            var start = new Vector3(0, 0.3f, -6);
+            player = standardCar ? StandardCar(start) : GameCar(start);
             var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
             cam.Transform.Position = new Vector3(0, 3, 2);
             cam.AddComponent<Camera>(c => { c.FarClipPlane = 900f; c.NearClipPlane = 0.2f; });
             cam.AddComponent<CarCamera>(c => { c.Distance = 7.5f; c.Height = 2.8f; });
         }
         return new TrackInfo(root, path, finish, player, line);
+    }
+
+    /// <summary>
+    /// The player's car as a level makes it: the chosen car's template (the built car in its stored
+    /// livery), its engine started. A bare world (a test's) gets the catalogue's templates first;
+    /// with no car files loaded at all the standard car drives instead, so the track still opens.
+    /// </summary>
+    static VehicleController GameCar(Vector3 at)
+    {
+        var world = World.Current;
+        int index = ChosenCar();
+        string name = CarBuilder.ObjectName(index);
+        if (world.Templates.Find(name) is null) LevelCatalog.RegisterTemplates(world);
+        if (world.Templates.Find(name) is not { } template)
+        {
+            Log.Write("test track: no car file loaded; driving the standard car");
+            return StandardCar(at);
+        }
+        var car = template.Instantiate(at, Quaternion.Identity).GetComponent<StuntCar>()!;
+        car.StartEngine();
+        return car;
+    }
+
+    /// <summary>The car the garage stored, or the nearest one there is (with a line saying so).</summary>
+    public static int ChosenCar()
+    {
+        int count = LevelCatalog.Cars.Count, stored = Prefs.GetInt(PrefKeys.SelectedPlayer, 0);
+        if (stored >= 0 && stored < count) return stored;
+        int nearest = Math.Clamp(stored, 0, Math.Max(0, count - 1));
+        Log.Write($"test track: stored \"{PrefKeys.SelectedPlayer}\" = {stored} is not one of the {count} cars; driving car {nearest + 1}");
+        return nearest;
+    }
+
+    /// <summary>The engine's standard box car, dressed in red.</summary>
+    static VehicleController StandardCar(Vector3 at)
+    {
+        var car = VehicleBuilder.Build("PlayerCar", at, Quaternion.Identity, playerControlled: true);
+        car.GameObject.Tag = "Player";
+        TrackLook.DressCar(car, 0xE0182D);
+        return car;
     }
 
     /// <summary>Sun, sky and haze for the window.</summary>

@@ -1,7 +1,6 @@
-using Stuntway.Engine.Hosting;
 using Stuntway.Game.Content.Levels;
 using Stuntway.Game.Editor;
-using Stuntway.Game.Tests.Level;
+using Stuntway.Testing;
 
 namespace Stuntway.Game.Tests.Editor;
 
@@ -11,15 +10,11 @@ public sealed class EditorScriptTests
     [Fact]
     public void The_documented_run_builds_verifies_and_plays_a_track_from_the_custom_list_without_touching_the_level_keys()
     {
-        using var fixture = new GameWorld(); // puts the class-wide fields back to their start values
-        string data = Path.Combine(fixture.Folder, "data");
-        string script = Path.Combine(AppContext.BaseDirectory, "editor-run.txt");
-        var options = HostOptions.Parse(["--headless", "--data-dir", data, "--script", script], out var error);
-        Assert.Null(error);
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        Assert.Equal(0, HeadlessHost.Run(options, GameSetup.Register, output, errors));
-        Assert.Equal("", errors.ToString());
+        using var run = new ScriptedRun(GameSetup.Register);
+        var result = run.RunFile("editor-run.txt").ExpectOk();
+        Assert.Equal("", result.Errors);
+        string data = run.DataDir;
+        var output = result.Output;
 
         // The track was saved verified, in the level format.
         var level = LevelLoader.LoadFile(Path.Combine(data, MyTracks.FolderName, "script-hop.json"));

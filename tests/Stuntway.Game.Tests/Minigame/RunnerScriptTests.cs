@@ -1,5 +1,4 @@
-using Stuntway.Engine.Hosting;
-using Stuntway.Game.Tests.Level;
+using Stuntway.Testing;
 
 namespace Stuntway.Game.Tests.Minigame;
 
@@ -24,20 +23,8 @@ public sealed class RunnerScriptTests
     [Fact]
     public void A_scripted_run_from_a_fresh_data_folder_survives_four_obstacles_and_stores_the_best()
     {
-        using var fixture = new GameWorld(); // puts the class-wide fields back to their start values
-        var dir = Directory.CreateTempSubdirectory();
-        try
-        {
-            var script = Path.Combine(dir.FullName, "run.txt");
-            File.WriteAllLines(script, ["load Runner", "expect-scene Runner", .. Run]);
-            var options = HostOptions.Parse(["--headless", "--seed", "1", "--data-dir", Path.Combine(dir.FullName, "data"), "--script", script], out var error);
-            Assert.Null(error);
-            var output = new StringWriter();
-            var errors = new StringWriter();
-            int code = HeadlessHost.Run(options!, GameSetup.Register, output, errors);
-            Assert.True(code == 0, errors.ToString());
-            Assert.Contains("\"highScore\"", File.ReadAllText(Path.Combine(dir.FullName, "data", "prefs.json")));
-        }
-        finally { dir.Delete(true); }
+        using var run = new ScriptedRun(GameSetup.Register, "--seed", "1");
+        run.RunLines(["load Runner", "expect-scene Runner", .. Run]).ExpectOk();
+        Assert.Contains("\"highScore\"", File.ReadAllText(run.DataPath("prefs.json")));
     }
 }

@@ -5,20 +5,28 @@ using Stuntway.Engine.Hosting;
 namespace Stuntway.Testing;
 
 /// <summary>How one scripted run ended: its exit code, what it printed (<c>dump-prefs</c>, say) and its error lines.</summary>
-public sealed partial record ScriptResult(string Script, int Code, string Output, string Errors)
+public sealed partial record ScriptResult(string Script, int Code, string Output, string Errors, IReadOnlyList<string> Failures)
 {
-    /// <summary>Fails the test unless the run exited 0, with the failing line shown in its script, the errors and the output.</summary>
+    /// <summary>
+    /// Fails the test unless the run exited 0 and its world logged no failed step, routine or call,
+    /// with the failing line shown in its script, the failures, the errors and the output.
+    /// </summary>
     public ScriptResult ExpectOk()
     {
-        if (Code != ExitCodes.Ok) throw new ScriptRunFailedException(Describe());
+        if (Code != ExitCodes.Ok || Failures.Count > 0) throw new ScriptRunFailedException(Describe());
         return this;
     }
 
-    /// <summary>The report of a run that did not exit 0.</summary>
+    /// <summary>The report of a run that did not exit 0 or logged failures.</summary>
     public string Describe()
     {
         var text = new StringBuilder();
         text.AppendLine($"the run of script '{Path.GetFileName(Script)}' exited {Code} ({Meaning(Code)})");
+        if (Failures.Count > 0)
+        {
+            text.AppendLine($"its world logged {Failures.Count} failure(s):");
+            foreach (var line in Failures.Take(5)) text.AppendLine("  " + line);
+        }
         text.Append(Errors.Length > 0 ? Errors : "(no error lines)\n");
         if (FailedLine() is { } number && File.Exists(Script)) AppendAround(text, File.ReadAllLines(Script), number);
         if (Output.Length > 0) text.AppendLine("output:").Append(Output);
@@ -29,6 +37,7 @@ public sealed partial record ScriptResult(string Script, int Code, string Output
     {
         ExitCodes.ScriptFailed => "a script line failed",
         ExitCodes.Malformed => "bad arguments, a malformed script or an unknown scene",
+        ExitCodes.Ok => "ok",
         ExitCodes.AlreadyRunning => "another run holds the data folder",
         _ => "see the errors",
     };

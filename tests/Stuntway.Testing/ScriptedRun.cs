@@ -16,6 +16,7 @@ public sealed class ScriptedRun : IDisposable
 {
     readonly Action<World> register;
     readonly string[] flags;
+    bool failuresExpected;
 
     /// <summary>A helper for runs of the game <paramref name="register"/> sets up; <paramref name="flags"/> (<c>--seed 1</c>, say) go on every run's command line.</summary>
     public ScriptedRun(Action<World> register, params string[] flags)
@@ -24,6 +25,12 @@ public sealed class ScriptedRun : IDisposable
         this.flags = flags;
         Folder = Directory.CreateTempSubdirectory("stuntway-script-").FullName;
     }
+
+    /// <summary>
+    /// This test's runs make a step, a routine or a call fail on purpose; otherwise a run whose world
+    /// logged such a failure does not pass <see cref="ScriptResult.ExpectOk"/>, whatever its exit code.
+    /// </summary>
+    public void ExpectFailures() => failuresExpected = true;
 
     /// <summary>This helper's temp folder: the scripts the test writes and the data folder.</summary>
     public string Folder { get; }
@@ -55,8 +62,16 @@ public sealed class ScriptedRun : IDisposable
         if (error is not null) throw new ArgumentException($"the command line of the run was refused: {error}", nameof(flags));
         var output = new StringWriter();
         var errors = new StringWriter();
-        int code = HeadlessHost.Run(options, register, output, errors);
-        return new ScriptResult(path, code, output.ToString(), errors.ToString());
+        var failures = new List<string>();
+        int code = HeadlessHost.Run(options, world =>
+        {
+            // The engine logs a failed step, routine or call and goes on; the run's exit code cannot show
+            // it, so the lines are kept to fail the test with.
+            world.Log.Console = null;
+            world.Log.AddSink(line => { if (WorldFixture.IsFailure(line)) lock (failures) failures.Add(line); });
+            register(world);
+        }, output, errors);
+        return new ScriptResult(path, code, output.ToString(), errors.ToString(), failuresExpected ? [] : failures.ToArray());
     }
 
     public void Dispose()

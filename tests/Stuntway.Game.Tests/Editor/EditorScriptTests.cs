@@ -10,7 +10,7 @@ public sealed class EditorScriptTests
     [Fact]
     public void The_documented_run_builds_verifies_and_plays_a_track_from_the_custom_list_without_touching_the_level_keys()
     {
-        using var run = new ScriptedRun(GameSetup.Register);
+        using var run = new ScriptedRun(GameRuns.Register);
         var result = run.RunFile("editor-run.txt").ExpectOk();
         Assert.Equal("", result.Errors);
         string data = run.DataDir;

@@ -8,7 +8,7 @@ public class SelectionScriptTests
     [Fact]
     public void The_documented_run_plays_classic_level_one_opens_level_two_and_wins_a_multiplayer_match()
     {
-        using var run = new ScriptedRun(GameSetup.Register);
+        using var run = new ScriptedRun(GameRuns.Register);
         var result = run.RunFile("selection-run.txt").ExpectOk();
         Assert.Equal("", result.Errors);
         var events = run.Events.ToList();

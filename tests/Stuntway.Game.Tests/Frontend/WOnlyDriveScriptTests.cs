@@ -8,7 +8,7 @@ public class WOnlyDriveScriptTests
     [Fact]
     public void Accelerate_bound_to_W_alone_drives_classic_level_one_to_its_first_checkpoint()
     {
-        using var run = new ScriptedRun(GameSetup.Register);
+        using var run = new ScriptedRun(GameRuns.Register);
         var result = run.RunFile("w-only-drive.txt").ExpectOk();
         Assert.Equal("", result.Errors);
     }

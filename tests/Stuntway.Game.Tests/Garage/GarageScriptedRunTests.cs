@@ -8,7 +8,7 @@ public class GarageScriptedRunTests
     [Fact]
     public void A_fresh_data_folder_buys_the_second_car_and_plays_a_level_with_it()
     {
-        using var run = new ScriptedRun(GameSetup.Register);
+        using var run = new ScriptedRun(GameRuns.Register);
         int price = LevelCatalog.Cars[1].Price;
         var result = run.RunLines(
         [

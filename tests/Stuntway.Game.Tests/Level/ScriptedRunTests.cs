@@ -7,7 +7,7 @@ public class ScriptedRunTests
     [Fact]
     public void A_fresh_data_folder_runs_level_one_to_the_complete_panel_and_stores_the_progress()
     {
-        using var run = new ScriptedRun(GameSetup.Register);
+        using var run = new ScriptedRun(GameRuns.Register);
         var result = run.RunLines(
         [
             "mode 0", "set-int CurrentLevel 0", "autopilot on", "load 03_GamePlayStuntEasy",

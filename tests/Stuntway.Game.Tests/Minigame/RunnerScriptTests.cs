@@ -23,7 +23,7 @@ public sealed class RunnerScriptTests
     [Fact]
     public void A_scripted_run_from_a_fresh_data_folder_survives_four_obstacles_and_stores_the_best()
     {
-        using var run = new ScriptedRun(GameSetup.Register, "--seed", "1");
+        using var run = new ScriptedRun(GameRuns.Register, "--seed", "1");
         run.RunLines(["load Runner", "expect-scene Runner", .. Run]).ExpectOk();
         Assert.Contains("\"highScore\"", File.ReadAllText(run.DataPath("prefs.json")));
     }

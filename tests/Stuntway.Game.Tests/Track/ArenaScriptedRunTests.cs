@@ -7,7 +7,7 @@ public class ArenaScriptedRunTests
     [Fact]
     public void A_fresh_data_folder_runs_the_first_arena_with_the_autopilot_to_the_complete_panel()
     {
-        using var run = new ScriptedRun(GameSetup.Register);
+        using var run = new ScriptedRun(GameRuns.Register);
         var result = run.RunLines(
         [
             "mode 3", "set-int CurrentLevel 0", "autopilot on", "load 03_GamePlayArena",

@@ -7,7 +7,7 @@ public class CustomiserScriptedRunTests
     [Fact]
     public void A_sticker_and_colour_saved_in_one_run_are_the_cars_livery_in_the_next()
     {
-        using var run = new ScriptedRun(GameSetup.Register);
+        using var run = new ScriptedRun(GameRuns.Register);
         run.RunLines(
         [
             "load 01_PlayerSelection", "wait 0.5", "click CustomizeButton", "wait 0.5",

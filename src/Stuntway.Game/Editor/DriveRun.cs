@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Stuntway.Engine.Core;
+using Stuntway.Engine.Physics;
 using Stuntway.Game.Content.Levels;
 using Stuntway.Game.Level;
 using Stuntway.Game.TimeTrial;
@@ -62,8 +63,13 @@ public sealed class DriveRun : Behaviour
 
     IEnumerator Countdown()
     {
+        // Held on its spot (free to settle on its springs): a start on a ramp would roll back before GO.
+        var body = StuntCar.ActivePlayer?.Rigidbody;
+        var free = body?.Constraints ?? RigidbodyConstraints.None;
+        if (body is not null) body.Constraints = free | RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ;
         yield return StartCountdown.Run(TransitCam, Numerals);
         StartCountdown.Go(TransitCam, Numerals);
+        if (body is not null && !body.IsDestroyed) body.Constraints = free;
         StuntCar.ActivePlayer?.StartEngine();
         DriveStartBoost.Of(World.Current).Open = true;
         Started = true;

@@ -15,8 +15,8 @@ public sealed class CustomDriveStartTests
 {
     static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
-    /// <summary>From the start line, and a test drive from the curve (the boost stop moves with the start, the countdown cameras turn with the car).</summary>
-    public static TheoryData<int> StartPieces() => new() { 0, 1 };
+    /// <summary>From the start line, and test drives from the curve and up the ramp (the boost stop moves with the start, the countdown cameras turn with the car).</summary>
+    public static TheoryData<int> StartPieces() => new() { 0, 1, 2 };
 
     [Theory]
     [MemberData(nameof(StartPieces))]

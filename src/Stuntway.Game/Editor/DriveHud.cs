@@ -22,6 +22,8 @@ public sealed class DriveHud : Behaviour
     public Image DriveProgress = null!;
     /// <summary>Shown once the car has crossed the finish line (scripts wait for it).</summary>
     public GameObject DriveFinished = null!;
+    /// <summary>The level's countdown numerals, shown by the drive's countdown.</summary>
+    public GameObject Numerals = null!;
 
     bool noted;
 
@@ -39,9 +41,12 @@ public sealed class DriveHud : Behaviour
         var finished = UiFactory.Title(canvas, nameof(DriveFinished), "FINISH!", 110f);
         finished.RectTransform.Place(new(0.5f, 0.5f), new(0, 120), new(1000, 150));
         finished.GameObject.SetActive(false);
+        var numerals = Stuntway.Game.Content.Scenes.GamePlayScene.BuildNumerals(canvas.RectTransform);
+        // A little lower than in a level, clear of the race time and the progress bar.
+        numerals.GetComponent<RectTransform>()!.Place(new(0.5f, 0.66f), new(0, 0), new(300, 300));
         var hud = canvas.GameObject.AddComponent<DriveHud>(h =>
         {
-            h.Drive = run; h.Setup = setup; h.DriveTime = time; h.DriveNote = note; h.DriveProgress = bar; h.DriveFinished = finished.GameObject;
+            h.Drive = run; h.Setup = setup; h.DriveTime = time; h.DriveNote = note; h.DriveProgress = bar; h.DriveFinished = finished.GameObject; h.Numerals = numerals;
         });
         back.OnClick.Bind(hud, nameof(BackToEditor));
         return hud;

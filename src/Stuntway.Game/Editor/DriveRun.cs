@@ -1,16 +1,20 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Stuntway.Engine.Core;
+using Stuntway.Engine.Physics;
 using Stuntway.Game.Content.Levels;
+using Stuntway.Game.Level;
 using Stuntway.Game.TimeTrial;
 using Stuntway.Game.Track;
 
 namespace Stuntway.Game.Editor;
 
 /// <summary>
-/// One drive of a custom track, by the player or the bot: the race time in physics steps from the
-/// moment the car is placed, how far along the road the car has come, the finish, falls and the
-/// ghost of the drive. It needs no level manager, so a custom drive writes none of the level
+/// One drive of a custom track, by the player or the bot: the level's start (the 3-2-1 countdown
+/// with the car standing, its engine off; at GO the engine starts and the start boost opens until
+/// the boost stop), the race time in physics steps from GO as a level's race clock counts it, how
+/// far along the road the car has come, the finish, falls and the ghost of the drive. It needs no level manager, so a custom drive writes none of the level
 /// keys. A player who falls is put back on the last checkpoint passed (or where the drive began);
 /// the bot's fall, a bot that stops making headway, or a drive over its time limit ends the run
 /// with the reason.
@@ -26,6 +30,13 @@ public sealed class DriveRun : Behaviour
     public Vector3 Origin;
     public float StartAt;
     public bool Bot;
+    /// <summary>Where the start boost ends: the track's boost stop (its trigger ends it; this is the backstop for a car that missed it).</summary>
+    public float BoostStopAt;
+    /// <summary>The countdown's cameras and numerals; none in the bot's run.</summary>
+    public GameObject? TransitCam, Numerals;
+
+    /// <summary>True from GO on: the engine runs and the race time counts.</summary>
+    public bool Started { get; private set; }
 
     public float Elapsed { get; private set; }
     /// <summary>Metres along the road the car has reached.</summary>
@@ -48,13 +59,32 @@ public sealed class DriveRun : Behaviour
         nearest = NearestFrom(0, StartAt);
     }
 
+    protected override void Start() => StartCoroutine(Countdown());
+
+    IEnumerator Countdown()
+    {
+        // Held on its spot (free to settle on its springs): a start on a ramp would roll back before GO.
+        var body = StuntCar.ActivePlayer?.Rigidbody;
+        var free = body?.Constraints ?? RigidbodyConstraints.None;
+        if (body is not null) body.Constraints = free | RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ;
+        yield return StartCountdown.Run(TransitCam, Numerals);
+        StartCountdown.Go(TransitCam, Numerals);
+        if (body is not null && !body.IsDestroyed) body.Constraints = free;
+        StuntCar.ActivePlayer?.StartEngine();
+        DriveStartBoost.Of(World.Current).Open = true;
+        Started = true;
+    }
+
+    protected override void OnDestroy() => DriveStartBoost.Of(World.Current).Open = false;
+
     protected override void FixedUpdate()
     {
-        if (Over || StuntCar.ActivePlayer is not { } car) return;
+        if (!Started || Over || StuntCar.ActivePlayer is not { } car) return;
         var t = car.Transform;
         if (steps++ % GhostRecorder.StepsPerSample == 0) Recording.Add(t.Position, t.Rotation);
         Elapsed += Time.FixedDeltaTime;
         Follow(t.Position, car.IsGrounded);
+        if (Reached > BoostStopAt + 5f) DriveStartBoost.Of(World.Current).Open = false;
         if (t.Position.Y < lowest - 8f) { Fell(car); return; }
         if (Reached > bestAt + 3f) { bestAt = Reached; bestTime = Elapsed; }
         if (Bot && Elapsed - bestTime > StuckSeconds) Failure = $"the bot got stuck at {Where(Reached)}";

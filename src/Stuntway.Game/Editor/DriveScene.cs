@@ -6,13 +6,15 @@ using Stuntway.Game.Content.Cars;
 using Stuntway.Game.Content.Levels;
 using Stuntway.Game.Content.Scenes;
 using Stuntway.Game.State;
+using Stuntway.Game.Track;
 
 namespace Stuntway.Game.Editor;
 
 /// <summary>
 /// The scene of a custom drive: the sky, the track built by the game's track builder at the level
-/// origin, one car on the chosen piece, the chase camera, the drive's bookkeeping and (in the
-/// window) its heads-up display and the ghost of the last test drive. The bot's verification builds
+/// origin, one car on the chosen piece, the chase camera, the drive's bookkeeping with the level's
+/// countdown, and (in the window) the sound player, the countdown cameras and numerals, the
+/// heads-up display and the ghost of the last test drive. The bot's verification builds
 /// the same scene without the display in a world of its own.
 /// </summary>
 public static class DriveScene
@@ -27,20 +29,29 @@ public static class DriveScene
 
     public static DriveRun Build(DriveSetup setup, bool display)
     {
-        var level = setup.Level;
-        var layout = TrackLayout.Compute(level);
+        var layout = TrackLayout.Compute(setup.Level);
+        float startAt = StartDistance(setup.Level, layout, setup.StartPiece);
+        var level = WithBoostStop(setup.Level, layout, startAt);
         var origin = GamePlayScene.LevelOrigin;
         Sky();
         var track = TrackBuilder.Build(level, "CustomTrack");
         track.Transform.Position = origin;
+        // The start boost opens at GO; a switch left open by a drive left early must not push this one.
+        DriveStartBoost.Of(World.Current).Open = false;
 
-        float startAt = StartDistance(level, layout, setup.StartPiece);
         var start = layout.At(startAt);
         var cars = LevelCatalog.Cars;
         int carIndex = Math.Clamp(setup.Car, 0, Math.Max(0, cars.Count - 1));
+        // The car comes with its engine off: the countdown starts it at GO, as in a level.
         var car = CarBuilder.Build(cars[carIndex], carIndex, player: true);
-        car.Transform.SetPositionAndRotation(origin + start.Position + start.Up * 1f, start.Rotation);
-        car.StartEngine();
+        var carAt = origin + start.Position + start.Up * 1f;
+        car.Transform.SetPositionAndRotation(carAt, start.Rotation);
+        GameObject? transit = null, numerals = null;
+        if (display)
+        {
+            GamePlayScene.BuildSound();
+            transit = GamePlayScene.BuildCountdownCameras(carAt, start.Rotation);
+        }
 
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = origin + start.Position - start.Forward * 8f + Vector3.UnitY * 3f;
@@ -50,11 +61,27 @@ public static class DriveScene
         var run = new GameObject("DriveRun").AddComponent<DriveRun>(r =>
         {
             r.Layout = layout; r.Level = level; r.Origin = origin; r.StartAt = startAt; r.Bot = setup.Bot;
+            r.BoostStopAt = level.Stunts?.BoostStopAt ?? 0f;
         });
         track.Transform.Find("Finish")?.GameObject.AddComponent<FinishWatch>(f => f.Drive = run);
         if (setup.Ghost is { } ghost) new GameObject("Ghost").AddComponent<GhostView>(g => { g.Run = ghost; g.Drive = run; g.CarIndex = carIndex; });
-        if (display) DriveHud.Build(run, setup);
+        if (display) numerals = DriveHud.Build(run, setup).Numerals;
+        run.TransitCam = transit; run.Numerals = numerals;
         return run;
+    }
+
+    /// <summary>
+    /// The level to build: the track's own, or for a drive from a later piece a copy whose boost stop
+    /// lies as far past that start as the track's lies past the start line (the boost would otherwise
+    /// never meet a stop behind the car).
+    /// </summary>
+    static LevelData WithBoostStop(LevelData level, TrackLayout layout, float startAt)
+    {
+        float run = (level.Stunts?.BoostStopAt ?? new StuntData().BoostStopAt) - TrackBuilder.StartInset;
+        if (startAt <= TrackBuilder.StartInset) return level;
+        var copy = EditorTrack.FromLevel(level).ToLevel();
+        copy.Stunts!.BoostStopAt = MathF.Min(startAt + MathF.Max(0f, run), MathF.Max(0f, layout.Length - EditorTrack.FinishInset));
+        return copy;
     }
 
     /// <summary>Where on the road the car starts: the start line, or a car length into the chosen piece.</summary>

@@ -52,7 +52,9 @@ public sealed partial class EditorControl
         if (verifier is not { } v) return;
         v.Step(VerifyFramesPerFrame);
         VerifyProgress.FillAmount = v.Progress;
-        VerifyText.Value = string.Create(CultureInfo.InvariantCulture, $"THE BOT IS DRIVING   {v.Progress * 100f:0} %   {TimeText.Format(v.Elapsed)}");
+        VerifyText.Value = v.Started || v.Done
+            ? string.Create(CultureInfo.InvariantCulture, $"THE BOT IS DRIVING   {v.Progress * 100f:0} %   {TimeText.Format(v.Elapsed)}")
+            : "THE BOT IS ON THE START: 3, 2, 1...";
         if (!v.Done) return;
         var verdict = v.Result();
         v.Dispose();

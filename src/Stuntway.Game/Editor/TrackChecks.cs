@@ -83,7 +83,7 @@ public static class TrackChecks
     /// <summary>Null when the finish stands on the last piece; else what is wrong with it.</summary>
     public static string? Finish(EditorTrack track) =>
         track.FinishPiece < 0 ? "the finish is missing: place it on the last piece"
-        : track.FinishPiece != track.Pieces.Count - 1 ? $"the finish is on piece {N(track.FinishPiece)}: it must be on the last piece, or the road after it is never driven"
+        : track.FinishPiece != track.Pieces.Count - 1 ? $"the finish is on piece {N(track.FinishPiece)}: it must be on the last piece (piece {N(track.Pieces.Count - 1)}), or the road after it is never driven"
         : null;
 
     /// <summary>The first reason the track cannot be driven, saved as verified or shared; null when it can.</summary>

@@ -54,7 +54,8 @@ public sealed partial class TrackEdits
             int at = Selected + 1;
             t.Pieces.Insert(at, PiecePalette.Copy(entry.Default));
             Shift(t, at, +1);
-            if (t.FinishPiece >= at) t.FinishPiece++;
+            // The finish ends the track: road laid after the last piece takes it along to the new end.
+            if (t.FinishPiece >= at || (t.FinishPiece >= 0 && t.FinishPiece == at - 1 && at == t.Pieces.Count - 1)) t.FinishPiece++;
             return (null, at);
         }, at => GapsJoin(Track) ?? TrackChecks.Overlap(Track, at), $"{entry.Label} placed");
     }
@@ -104,7 +105,8 @@ public sealed partial class TrackEdits
             t.Pieces.RemoveAt(at);
             t.Items.RemoveAll(i => i.Piece == at);
             Shift(t, at + 1, -1);
-            if (t.FinishPiece == at) t.FinishPiece = -1;
+            // Deleting the last piece leaves the finish at the new end; the finish on a piece that is not the last goes with it.
+            if (t.FinishPiece == at) t.FinishPiece = at == t.Pieces.Count ? t.Pieces.Count - 1 : -1;
             else if (t.FinishPiece > at) t.FinishPiece--;
             return (null, Math.Min(at, t.Pieces.Count - 1));
         }, _ => GapsJoin(Track) ?? TrackChecks.Overlap(Track), "piece deleted");
@@ -145,11 +147,17 @@ public sealed partial class TrackEdits
         return Change(t => { t.Items.RemoveAll(i => i.Piece == Selected); return (null, Selected); }, _ => null, "items removed");
     }
 
-    /// <summary>Puts the finish on the selected piece, which must be the last one.</summary>
+    /// <summary>
+    /// Puts the finish on the selected piece, which must be the last one: a drive ends at the finish,
+    /// so road after it could never be driven. Once placed it stays at the end of the track.
+    /// </summary>
     public string? PlaceFinish()
     {
         if (Selected < 0) return Refuse("place a piece first");
-        if (Selected != Track.Pieces.Count - 1) return Refuse("the finish goes on the last piece: the road after it would never be driven");
+        int last = Track.Pieces.Count - 1;
+        if (Selected != last)
+            return Refuse(string.Create(CultureInfo.InvariantCulture,
+                $"the finish goes on the last piece (piece {last + 1}){(Track.FinishPiece == last ? ", where it stands" : "")}: a drive ends at the finish, so the road after piece {Selected + 1} would never be driven; to end the track here, delete the pieces after it"));
         if (Track.Pieces[Selected].Type == PieceType.JumpGap) return Refuse("the finish cannot stand over a jump gap");
         return Change(t => { t.FinishPiece = Selected; return (null, Selected); }, _ => null, "finish placed");
     }

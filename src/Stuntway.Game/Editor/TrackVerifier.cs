@@ -3,6 +3,7 @@ using Stuntway.Engine.Core;
 using Stuntway.Engine.Hosting;
 using Stuntway.Engine.Vehicles;
 using Stuntway.Game.Content.Levels;
+using Stuntway.Game.Services;
 
 namespace Stuntway.Game.Editor;
 
@@ -11,7 +12,8 @@ public sealed record Verdict(bool Finished, float Time, MedalData? Medals, strin
 
 /// <summary>
 /// Has the bot drive a track headless in a world of its own (the editor's world is left alone), a
-/// few frames at a time so the editor can show the progress. The bot finishing the track is the
+/// few frames at a time so the editor can show the progress. The bot meets a level's start: the
+/// countdown, then the start boost; its time counts from GO. The bot finishing the track is the
 /// only way a track gets medal times; its fall, a standstill or the time limit refuse the track
 /// with the place it happened.
 /// </summary>
@@ -38,6 +40,8 @@ public sealed class TrackVerifier : IDisposable
         world.Scenes.Register(SceneName, _ => made = DriveScene.Build(new DriveSetup(level) { Bot = true }, display: false));
         if (Refusal is null)
         {
+            // The bot starts as a player of the game's default does: with the start boost.
+            new GameObject(nameof(AB_TestManager)).AddComponent<AB_TestManager>(t => t.StartBoostvalue = 0);
             Autopilot.Set(world, true);
             world.Scenes.LoadImmediately(SceneName);
             run = made;
@@ -49,6 +53,8 @@ public sealed class TrackVerifier : IDisposable
     public string? Refusal { get; }
     public float Progress => run?.Fraction ?? 0f;
     public float Elapsed => run?.Elapsed ?? 0f;
+    /// <summary>The countdown is over and the bot is on its way (its time counts from here).</summary>
+    public bool Started => run?.Started ?? false;
     public bool Done => run is null || run.Over;
 
     /// <summary>Runs up to <paramref name="frames"/> of the bot's frames; the editor's world stays the current one.</summary>

@@ -279,20 +279,8 @@ public sealed partial class GameManager : Behaviour
             yield break;
         }
         SkipBtn?.SetActive(false);
-        for (int k = 0; k < UI.SginalSprites.Length; k++)
-        {
-            if (UI.SignalImage != null) UI.SignalImage.Sprite = UI.SginalSprites[k];
-            SoundManager.Instance?.PlaySignal(k);
-            TransitCam.SetActive(true);
-            numerals?.SetActive(true);
-            if (k > 0 && k - 1 < TransitCam.Transform.ChildCount) TransitCam.Transform.GetChild(k - 1).GameObject.SetActive(false);
-            if (k < TransitCam.Transform.ChildCount) TransitCam.Transform.GetChild(k).GameObject.SetActive(true);
-            if (numerals != null && k < numerals.Transform.ChildCount) numerals.Transform.GetChild(k).GameObject.SetActive(true);
-            yield return new WaitForSecondsRealtime(2f);
-        }
-        TransitCam.SetActive(false);
-        numerals?.SetActive(false);
-        SoundManager.Instance?.PlaySignal(3);
+        yield return StartCountdown.Run(TransitCam, numerals, UI.SignalImage, UI.SginalSprites);
+        StartCountdown.Go(TransitCam, numerals);
         if (ModeNum == 2)
         {
             foreach (var enemy in CurrentLevel?.Enemies ?? [])

@@ -56,7 +56,7 @@ public partial class StuntCar : VehicleController
     {
         Rigidbody.Drag = Brake > 0.1f ? BrakingDrag : CoastingDrag;
         StartBoosted = false;
-        if (AB_TestManager.instance is { StartBoostvalue: 0 } && Throttle > 0.1f && GameManager.Instance is { boost: false })
+        if (AB_TestManager.instance is { StartBoostvalue: 0 } && Throttle > 0.1f && StartBoostOpen)
         {
             Rigidbody.AddForce(Transform.Forward * StartBoostForce);
             StartBoosted = true;
@@ -64,6 +64,9 @@ public partial class StuntCar : VehicleController
         if (SpeedTMP != null) SpeedTMP.Value = Speed.ToString("0", CultureInfo.InvariantCulture);
         base.BeforeInputHandling();
     }
+
+    /// <summary>Until the boost stop: the level manager's flag in a level, the custom drive's switch without one.</summary>
+    static bool StartBoostOpen => GameManager.Instance is { } gm ? !gm.boost : DriveStartBoost.Of(Stuntway.Engine.Core.World.Current).Open;
 
     protected override void AfterInputRead()
     {

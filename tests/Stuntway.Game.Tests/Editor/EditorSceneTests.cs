@@ -80,8 +80,10 @@ public sealed class EditorSceneTests
         Assert.True(w.Active("Ghost"), "the last drive loops over the track in the editor");
         Assert.StartsWith("test drive finished", w.Find("EditorScreen").GetComponent<EditorControl>()!.EditorMessage.Value);
 
-        // The next drive races the last one: the ghost sets off while the car stands.
+        // The next drive races the last one: both wait for GO, then the ghost sets off while the car stands.
         Tap(w, Stuntway.Engine.Input.Key.T);
+        var drive = w.Find("DriveRun").GetComponent<DriveRun>()!;
+        Assert.True(w.Until(() => drive.Started, 10, 1.0 / 30));
         w.Seconds(3, 1.0 / 30);
         var ghost = w.Find("Ghost").Transform.Position;
         var car = Stuntway.Game.Track.StuntCar.ActivePlayer!.Transform.Position;

@@ -67,7 +67,7 @@ public sealed class TrackEditsTests
         Assert.Equal(60f, e.Track.Pieces[1].Angle);
         Assert.Null(e.PlaceFinish()); states.Add(Json(e));
         Assert.Null(e.Delete()); states.Add(Json(e));
-        Assert.Equal(-1, e.Track.FinishPiece); // the finish went with its piece
+        Assert.Equal(0, e.Track.FinishPiece); // the finish stays at the end of the track
 
         for (int i = states.Count - 2; i >= 0; i--) { Assert.True(e.Undo()); Assert.Equal(states[i], Json(e)); }
         Assert.False(e.Undo());
@@ -105,6 +105,31 @@ public sealed class TrackEditsTests
         Assert.Equal(refusal, e.Message);
         Assert.True(Json(e) == json, what);
         Assert.Equal(couldUndo, e.CanUndo); // a refusal leaves nothing to undo
+    }
+
+    [Fact]
+    public void The_finish_stays_at_the_end_of_the_track_as_road_is_laid_after_it_or_the_last_piece_goes()
+    {
+        var e = Build(PieceType.Straight, PieceType.CurveLeft);
+        Assert.Null(e.PlaceFinish());
+        Assert.Null(e.Place(PieceType.RampUp));
+        Assert.Null(e.Place(PieceType.JumpGap));
+        Assert.Equal(3, e.Track.FinishPiece); // it rides the end, even a gap for a moment: that track does not join yet
+        Assert.Contains("ends in a jump gap", TrackChecks.Drivable(e.Track));
+        Assert.Null(e.Place(PieceType.Straight));
+        Assert.Equal(4, e.Track.FinishPiece);
+        Assert.Null(TrackChecks.Drivable(e.Track));
+        // Deleting the last piece leaves it on the new last one; a piece put in the middle leaves it at the end too.
+        Assert.Null(e.Place(PieceType.Straight));
+        Assert.Null(e.Delete());
+        Assert.Equal(4, e.Track.FinishPiece);
+        e.Select(0); Assert.Null(e.Place(PieceType.Straight));
+        Assert.Equal(5, e.Track.FinishPiece);
+        // Asked for on another piece, the line says where it stands and how to end the track earlier.
+        e.Select(1);
+        var refusal = e.PlaceFinish();
+        Assert.Equal("the finish goes on the last piece (piece 6), where it stands: a drive ends at the finish, so the road after piece 2 would never be driven; to end the track here, delete the pieces after it", refusal);
+        Assert.Equal(5, e.Track.FinishPiece);
     }
 
     [Fact]

@@ -66,7 +66,7 @@ public static partial class GamePlayScene
     }
 
     /// <summary>Countdown numerals: each is a gold disc over the one before, so the newest shows.</summary>
-    static GameObject BuildNumerals(RectTransform ui)
+    internal static GameObject BuildNumerals(RectTransform ui)
     {
         var numerals = UiFactory.Rect(ui, "Numerals", V(300, 300));
         numerals.Place(V(0.5f, 0.78f), V(0, 0), V(300, 300));

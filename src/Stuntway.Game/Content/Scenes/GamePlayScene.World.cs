@@ -44,7 +44,8 @@ public static partial class GamePlayScene
         return new WorldParts(mainCam, camera, cp.Transform, levelPos.Transform, BuildCountdownCameras(cp.Transform.Position));
     }
 
-    static void BuildSound()
+    /// <summary>The scene's sound player with its music and effects sources (the custom drive has one too, for the countdown).</summary>
+    internal static void BuildSound()
     {
         var soundObj = Obj("SoundManager");
         var bg = Obj("Music", soundObj.Transform).AddComponent<AudioSource>(a => { a.Loop = true; a.MixerGroup = "Music"; });
@@ -57,13 +58,14 @@ public static partial class GamePlayScene
     /// to show the whole car with road around it, aimed at it so the car sits in the middle of the
     /// picture, between the numeral above and the speed readout below.
     /// </summary>
-    static GameObject BuildCountdownCameras(Vector3 carAt)
+    /// <remarks>The offsets are for a car facing -Z; <paramref name="heading"/> turns them with a car facing elsewhere (a custom drive from a later piece).</remarks>
+    internal static GameObject BuildCountdownCameras(Vector3 carAt, Quaternion? heading = null)
     {
         var transit = Obj("TransitCam", active: false);
         for (int k = 0; k < CountdownCameraOffsets.Length; k++)
         {
             var cam = Obj("TransitCam_" + Dec(k), transit.Transform, active: false);
-            cam.Transform.Position = carAt + CountdownCameraOffsets[k];
+            cam.Transform.Position = carAt + (heading is { } h ? Vector3.Transform(CountdownCameraOffsets[k], h) : CountdownCameraOffsets[k]);
             cam.Transform.Rotation = EngineMath.LookRotation(carAt + new Vector3(0, 0.2f, 0) - cam.Transform.Position);
             cam.AddComponent<Camera>(c => { c.Depth = 5; c.FieldOfView = 50f; c.FarClipPlane = 1500f; });
         }

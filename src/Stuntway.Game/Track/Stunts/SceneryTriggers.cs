@@ -36,12 +36,14 @@ public sealed class CinCamTrigger : Behaviour
     protected override void OnTriggerEnter(Collider other) => _ = other.CompareTag("Player");
 }
 
-/// <summary>Ends the start boost of every car for the rest of the level once the player's car reaches it.</summary>
+/// <summary>Ends the start boost of every car for the rest of the level (or the custom drive) once the player's car reaches it.</summary>
 public sealed class boostControl : Behaviour
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Player") && GameManager.Instance is { } gm) gm.boost = true;
+        if (!other.CompareTag("Player")) return;
+        if (GameManager.Instance is { } gm) gm.boost = true;
+        else DriveStartBoost.Of(World.Current).Open = false;
     }
 }
 

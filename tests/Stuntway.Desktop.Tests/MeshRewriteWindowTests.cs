@@ -7,7 +7,8 @@ namespace Stuntway.Desktop.Tests;
 /// <summary>
 /// Meshes rewritten every frame in the window ("MeshRewrite"): a new version with the same layout
 /// is written into the GPU copy in place, one with another layout is uploaded whole, and the
-/// picture shows the last version of each.
+/// picture shows the last version of each; a moving object shown and hidden leaves the static
+/// scenery's batch alone.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class MeshRewriteWindowTests(ITestOutputHelper log) : IDisposable
@@ -52,8 +53,12 @@ public sealed class MeshRewriteWindowTests(ITestOutputHelper log) : IDisposable
         var rows = File.ReadAllLines(frames).Where(l => !l.StartsWith('#')).Select(l => l.Split(", ")).ToList();
         int uploads = rows.Sum(row => int.Parse(row[5])), updates = rows.Sum(row => int.Parse(row[6]));
         log.WriteLine($"{rows.Count} frames: {uploads} whole uploads, {updates} updates in place");
-        // The first copies of the two meshes and the strip's five new layouts; every other version in place.
-        Assert.Equal(7, uploads);
+        // The static scenery stays put beside the blinking box.
+        Assert.True(Share(64 - 30, 54 - 30, 64 + 30, 54 + 30, c => c.R is > 110 and < 145 && Math.Abs(c.R - c.B) < 8) > 0.95, "the grey scenery square");
+        // The first copies of the square, the strip, the blinking box and the scenery's batch, and the
+        // strip's five new layouts: the blinking never rebuilt the scenery, and every other version
+        // went in place.
+        Assert.Equal(9, uploads);
         Assert.Equal(2 * (rows.Count - 1) - 5, updates);
     }
 }

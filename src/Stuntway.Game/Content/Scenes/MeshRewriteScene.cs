@@ -10,7 +10,8 @@ namespace Stuntway.Game.Content.Scenes;
 /// drawn twice from one mesh (one instanced draw) that slides from left to right and turns from red
 /// to green over <see cref="MeshRewriter.Frames"/> frames, its corners and colours rewritten every
 /// frame with the same layout; below it a strip that gains a square every eight frames up to six,
-/// so its layout changes.
+/// so its layout changes. Top left, a grey square of static scenery beside a small blue one that
+/// blinks every five frames: showing and hiding a moving object must not rebuild the scenery.
 /// </summary>
 public static class MeshRewriteScene
 {
@@ -39,10 +40,21 @@ public static class MeshRewriteScene
             go.Transform.Position = new Vector3(0, y, 0);
             go.AddComponent<MeshRenderer>(r => { r.Mesh = square; r.Material = material; r.CastShadows = false; });
         }
+        var scenery = new GameObject("Scenery");
+        scenery.Transform.Position = new Vector3(-3.2f, 1.7f, 0);
+        scenery.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Primitives.Box(new Vector3(0.5f, 0.5f, 0.05f));
+            r.Material = new Material("Scenery") { Unlit = true, Color = new Color(0.5f, 0.5f, 0.5f) };
+            r.Static = true;
+        });
+        var blinker = new GameObject("Blinker");
+        blinker.Transform.Position = new Vector3(-2.4f, 1.7f, 0);
+        blinker.AddComponent<MeshRenderer>(r => { r.Mesh = Primitives.Box(new Vector3(0.3f)); r.Material = new Material("Blinker") { Unlit = true, Color = new Color(0, 0, 1) }; });
         var stripGo = new GameObject("Strip");
         stripGo.Transform.Position = new Vector3(0, -1.4f, 0);
         stripGo.AddComponent<MeshRenderer>(r => { r.Mesh = strip; r.Material = material; r.CastShadows = false; });
-        stripGo.AddComponent<MeshRewriter>(w => { w.Square = square; w.Strip = strip; });
+        stripGo.AddComponent<MeshRewriter>(w => { w.Square = square; w.Strip = strip; w.Blinker = blinker; });
     }
 }
 
@@ -51,10 +63,12 @@ public sealed class MeshRewriter : Behaviour
 {
     public const int Frames = 40;
     public Mesh? Square, Strip;
+    public GameObject? Blinker;
     int frame;
 
     protected override void Update()
     {
+        Blinker?.SetActive(frame / 5 % 2 == 0);
         float t = Math.Min(frame, Frames) / (float)Frames;
         if (Square is not null)
         {

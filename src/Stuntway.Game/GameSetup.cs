@@ -23,6 +23,7 @@ public static class GameSetup
         Content.Scenes.ArenaScene.Register(world);
         Content.Scenes.ShowroomScene.Register(world);
         Content.Scenes.CarLineupScene.Register(world);
+        Content.Scenes.MeshRewriteScene.Register(world);
         Content.Scenes.TestTrackScene.Register(world);
         Content.Scenes.Garage.GarageScene.Register(world);
         world.Scenes.Register(Content.Scenes.WidgetGalleryScene.Name, Content.Scenes.WidgetGalleryScene.Build);

@@ -28,7 +28,7 @@ public sealed class FrameReadoutTests(ITestOutputHelper log) : IDisposable
         Assert.Contains(lines, l => l.StartsWith("# first frame presented ") && l.EndsWith(" ms after launch"));
         var rows = lines.Where(l => !l.StartsWith('#')).Select(l => l.Split(", ")).ToList();
         Assert.True(rows.Count >= 30, $"{rows.Count} frames logged");
-        Assert.All(rows, row => Assert.Equal(5, row.Length));
+        Assert.All(rows, row => Assert.Equal(7, row.Length));
         Assert.Equal(Enumerable.Range(1, rows.Count).Select(i => i.ToString()), rows.Select(row => row[0]));
         Assert.All(rows.Skip(1), row => Assert.True(int.Parse(row[2]) > 0, "every frame has draw calls"));
 

@@ -17,7 +17,7 @@ public sealed class DesktopOptions
           --width W --height H     window size (default 1280x720)
           --fps N                  frame rate cap (default 60; 0 = uncapped, no vsync)
           --screenshot PATH        draw --frames N frames (default 60), save a PNG, exit
-          --frame-log FILE         write one line per drawn frame: frame ms, draw calls, triangles, physics ms
+          --frame-log FILE         write one line per drawn frame: frame ms, draw calls, triangles, physics ms, mesh uploads, mesh updates
         """;
 
     /// <summary>Reads one of these flags (and its value); false when the flag is not one of them.</summary>

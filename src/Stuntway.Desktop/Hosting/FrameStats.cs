@@ -9,7 +9,8 @@ namespace Stuntway.Desktop.Hosting;
 
 /// <summary>
 /// What each drawn frame cost: its wall-clock length (present to present), the draw calls and
-/// triangles of the scene and the 2D layer, and the physics steps run for it. F3 shows the readout
+/// triangles of the scene and the 2D layer, the physics steps run for it, and the meshes whose GPU
+/// copy was made anew or written in place for it. F3 shows the readout
 /// (frames per second, frame time p50 and p99 over the last two seconds or so, and the rest of the
 /// last frame) in the bottom-left corner, where no screen keeps anything; <c>--frame-log FILE</c> writes one line a frame.
 /// </summary>
@@ -20,13 +21,14 @@ internal sealed class FrameStats : IDisposable
     int count, next, frame;
     long lastPresent;
     double physicsSecondsBefore;
+    int uploadsBefore, updatesBefore;
     StreamWriter? log;
 
     /// <summary>Whether the readout is painted (F3).</summary>
     public bool Visible { get; set; }
 
-    /// <summary>The last frame: its length, draw calls, triangles and physics milliseconds.</summary>
-    public (double FrameMs, int Draws, long Triangles, double PhysicsMs) Last { get; private set; }
+    /// <summary>The last frame: its length, draw calls, triangles, physics milliseconds, and meshes uploaded whole and updated in place.</summary>
+    public (double FrameMs, int Draws, long Triangles, double PhysicsMs, int MeshUploads, int MeshUpdates) Last { get; private set; }
 
     /// <summary>Starts the log; false, with the reason, when the file cannot be written.</summary>
     public bool OpenLog(string path, TextWriter errors)
@@ -35,7 +37,7 @@ internal sealed class FrameStats : IDisposable
         {
             if (Path.GetDirectoryName(Path.GetFullPath(path)) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
             log = new StreamWriter(path, append: false) { AutoFlush = false };
-            log.WriteLine("# frame, frame ms, draw calls, triangles, physics ms");
+            log.WriteLine("# frame, frame ms, draw calls, triangles, physics ms, mesh uploads, mesh updates");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -45,8 +47,11 @@ internal sealed class FrameStats : IDisposable
         }
     }
 
-    /// <summary>Counts a presented frame (call right after it went to the screen).</summary>
-    public void EndFrame(World world, int draws, long triangles)
+    /// <summary>
+    /// Counts a presented frame (call right after it went to the screen); the mesh counts are the GPU
+    /// resources' totals so far (whole uploads, updates in place).
+    /// </summary>
+    public void EndFrame(World world, int draws, long triangles, int meshUploads = 0, int meshUpdates = 0)
     {
         long now = Stopwatch.GetTimestamp();
         double ms = lastPresent == 0 ? 0 : Stopwatch.GetElapsedTime(lastPresent, now).TotalMilliseconds;
@@ -54,7 +59,9 @@ internal sealed class FrameStats : IDisposable
         double physics = world.FindService<PhysicsWorld>()?.StepSeconds ?? 0;
         double physicsMs = (physics - physicsSecondsBefore) * 1000.0;
         physicsSecondsBefore = physics;
-        Last = (ms, draws, triangles, physicsMs);
+        int uploads = meshUploads - uploadsBefore, updates = meshUpdates - updatesBefore;
+        (uploadsBefore, updatesBefore) = (meshUploads, meshUpdates);
+        Last = (ms, draws, triangles, physicsMs, uploads, updates);
         frame++;
         if (ms > 0)
         {
@@ -63,7 +70,7 @@ internal sealed class FrameStats : IDisposable
             count = Math.Min(count + 1, History);
         }
         if (log is null) return;
-        log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame}, {ms:F3}, {draws}, {triangles}, {physicsMs:F3}"));
+        log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame}, {ms:F3}, {draws}, {triangles}, {physicsMs:F3}, {uploads}, {updates}"));
         if (frame == 1)
         {
             // What start-up costs the player: the runtime, the window, the scene and this first frame.
@@ -82,14 +89,14 @@ internal sealed class FrameStats : IDisposable
         return sorted[Math.Clamp((int)Math.Ceiling(p * count) - 1, 0, count - 1)];
     }
 
-    /// <summary>The readout, two lines.</summary>
+    /// <summary>The readout, three lines.</summary>
     public string Text()
     {
         double p50 = Percentile(0.5), p99 = Percentile(0.99);
         double fps = p50 > 0 ? 1000.0 / p50 : 0;
         var l = Last;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{fps:F0} fps   frame p50 {p50:F1} ms   p99 {p99:F1} ms\n{l.Draws} draw calls   {Thousands(l.Triangles)} triangles   physics {l.PhysicsMs:F2} ms");
+            $"{fps:F0} fps   frame p50 {p50:F1} ms   p99 {p99:F1} ms\n{l.Draws} draw calls   {Thousands(l.Triangles)} triangles   physics {l.PhysicsMs:F2} ms\nmeshes uploaded {l.MeshUploads}   updated in place {l.MeshUpdates}");
     }
 
     static string Thousands(long n) => n >= 10_000 ? string.Create(CultureInfo.InvariantCulture, $"{n / 1000.0:F1}k") : n.ToString(CultureInfo.InvariantCulture);

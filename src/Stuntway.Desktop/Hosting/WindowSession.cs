@@ -25,6 +25,8 @@ internal sealed class WindowSession : IDisposable
     readonly Action<string> previousUrlHandler;
 
     public SceneRenderer Renderer { get; }
+    /// <summary>The GPU copies of meshes and textures (the benchmarks read their counts).</summary>
+    public GpuResources Gpu => gpu;
     public RaylibCanvas Canvas { get; }
     /// <summary>Draws the 3D view at the game's render resolution and stretches it over the window.</summary>
     public SceneTarget Scene { get; }
@@ -72,7 +74,7 @@ internal sealed class WindowSession : IDisposable
             ok = Screenshot.Save(screenshotPath, errors);
         }
         Raylib.EndDrawing();
-        Stats.EndFrame(world, Renderer.DrawCalls + Canvas.DrawCalls, Renderer.Triangles + 2 * Canvas.QuadsDrawn);
+        Stats.EndFrame(world, Renderer.DrawCalls + Canvas.DrawCalls, Renderer.Triangles + 2 * Canvas.QuadsDrawn, gpu.MeshUploads, gpu.MeshUpdates);
         Canvas.DrawCalls = 0;
         Canvas.QuadsDrawn = 0;
         return ok;

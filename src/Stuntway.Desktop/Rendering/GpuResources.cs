@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Stuntway.Engine.Rendering;
@@ -8,13 +9,15 @@ using EngineRenderTexture = Stuntway.Engine.Rendering.RenderTexture;
 namespace Stuntway.Desktop.Rendering;
 
 /// <summary>
-/// GPU copies of engine meshes and textures, uploaded once per version. Meshes over 65,535 vertices
-/// are split into parts because raylib's index buffers are 16-bit. Entries whose engine object was
-/// collected are freed on the next sweep.
+/// GPU copies of engine meshes and textures, made again only when the version changes: a mesh
+/// whose new version keeps its layout is written into its buffers in place (<see cref="MeshBuffers"/>),
+/// a texture of the same size likewise. Meshes over 65,535 vertices are split into parts because
+/// raylib's index buffers are 16-bit. Entries whose engine object was collected are freed on the
+/// next sweep.
 /// </summary>
 sealed unsafe class GpuResources : IDisposable
 {
-    sealed class MeshEntry { public int Version = -1; public Raylib_cs.Mesh[] Parts = []; }
+    sealed class MeshEntry { public int Version = -1; public readonly MeshBuffers Buffers = new(); }
     sealed class TextureEntry { public int Version = -1; public Raylib_cs.Texture2D Texture; public bool Smooth; public bool Repeat; }
     sealed class TargetEntry { public RenderTexture2D Target; }
 
@@ -26,26 +29,47 @@ sealed unsafe class GpuResources : IDisposable
     readonly List<TextureEntry> textureEntries = new();
     readonly List<TargetEntry> targetEntries = new();
 
+    /// <summary>Meshes uploaded whole (a first copy, or a new version whose layout changed), since the start.</summary>
     public int MeshUploads { get; private set; }
+
+    /// <summary>New versions written into the buffers the mesh already had, since the start.</summary>
+    public int MeshUpdates { get; private set; }
+
+    /// <summary>Buffers written by those updates (an attribute that did not change is not written).</summary>
+    public int MeshBuffersWritten { get; private set; }
+
+    /// <summary>Wall-clock time spent uploading and updating meshes, since the start.</summary>
+    public TimeSpan MeshUploadTime { get; private set; }
+
+    /// <summary>Whether a new version with the same layout is written in place (off: always uploaded whole, to compare).</summary>
+    public bool UpdateInPlace { get; set; } = true;
 
     public Raylib_cs.Mesh[] Mesh(EngineMesh mesh)
     {
         var e = meshes.GetOrCreateValue(mesh);
-        if (e.Version == mesh.Version) return e.Parts;
+        if (e.Version == mesh.Version) return e.Buffers.Parts;
+        long start = Stopwatch.GetTimestamp();
         if (e.Version < 0) meshEntries.Add((new(mesh), e));
-        foreach (var p in e.Parts) Raylib.UnloadMesh(p);
-        e.Parts = Upload(mesh);
+        if (e.Version >= 0 && UpdateInPlace && e.Buffers.TryUpdate(mesh))
+        {
+            MeshUpdates++;
+            MeshBuffersWritten += e.Buffers.BuffersWritten;
+        }
+        else
+        {
+            e.Buffers.Upload(mesh, StaticBatching.MaxVertices);
+            MeshUploads++;
+        }
         e.Version = mesh.Version;
-        MeshUploads++;
-        return e.Parts;
+        MeshUploadTime += Stopwatch.GetElapsedTime(start);
+        return e.Buffers.Parts;
     }
 
     /// <summary>Frees a mesh's GPU copy at once (static batches that were rebuilt).</summary>
     public void Forget(EngineMesh mesh)
     {
         if (!meshes.TryGetValue(mesh, out var e)) return;
-        foreach (var p in e.Parts) Raylib.UnloadMesh(p);
-        e.Parts = [];
+        e.Buffers.Free();
         meshes.Remove(mesh);
         meshEntries.RemoveAll(p => ReferenceEquals(p.Entry, e));
     }
@@ -56,47 +80,9 @@ sealed unsafe class GpuResources : IDisposable
         for (int i = meshEntries.Count - 1; i >= 0; i--)
         {
             if (meshEntries[i].Owner.TryGetTarget(out _)) continue;
-            foreach (var p in meshEntries[i].Entry.Parts) Raylib.UnloadMesh(p);
+            meshEntries[i].Entry.Buffers.Free();
             meshEntries.RemoveAt(i);
         }
-    }
-
-    static Raylib_cs.Mesh[] Upload(EngineMesh mesh)
-    {
-        var parts = MeshParts.Split(mesh.Triangles, mesh.Vertices.Length, StaticBatching.MaxVertices);
-        var result = new Raylib_cs.Mesh[parts.Count];
-        for (int i = 0; i < parts.Count; i++) result[i] = UploadPart(mesh, parts[i].Indices, parts[i].VertexMap);
-        return result;
-    }
-
-    static Raylib_cs.Mesh UploadPart(EngineMesh mesh, int[] indices, int[]? vertexMap)
-    {
-        int n = vertexMap?.Length ?? mesh.Vertices.Length;
-        var m = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = indices.Length / 3 };
-        m.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        m.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        m.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
-        m.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
-        var colors = mesh.Colors;
-        if (colors is not null) m.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
-        for (int i = 0; i < n; i++)
-        {
-            int s = vertexMap is null ? i : vertexMap[i];
-            var p = mesh.Vertices[s];
-            var nn = mesh.Normals[s];
-            var uv = mesh.Uvs[s];
-            m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
-            m.Normals[i * 3] = nn.X; m.Normals[i * 3 + 1] = nn.Y; m.Normals[i * 3 + 2] = nn.Z;
-            m.TexCoords[i * 2] = uv.X; m.TexCoords[i * 2 + 1] = uv.Y;
-            if (colors is not null)
-            {
-                var c = colors[s];
-                m.Colors[i * 4] = c.R; m.Colors[i * 4 + 1] = c.G; m.Colors[i * 4 + 2] = c.B; m.Colors[i * 4 + 3] = c.A;
-            }
-        }
-        for (int i = 0; i < indices.Length; i++) m.Indices[i] = (ushort)indices[i];
-        Raylib.UploadMesh(ref m, false);
-        return m;
     }
 
     /// <summary>The GPU texture of an engine texture (a render texture's picture, or uploaded pixels).</summary>
@@ -166,7 +152,7 @@ sealed unsafe class GpuResources : IDisposable
 
     public void Dispose()
     {
-        foreach (var (_, e) in meshEntries) foreach (var p in e.Parts) Raylib.UnloadMesh(p);
+        foreach (var (_, e) in meshEntries) e.Buffers.Free();
         foreach (var e in textureEntries) if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
         foreach (var e in targetEntries) if (e.Target.Id != 0) Raylib.UnloadRenderTexture(e.Target);
         meshEntries.Clear(); textureEntries.Clear(); targetEntries.Clear();

@@ -99,7 +99,7 @@ sealed unsafe partial class SceneRenderer
     {
         var dir = Vector3.Normalize(sun.Direction);
         var box = FitBox(main, dir, distance);
-        long staticSig = HashCode.Combine(box.View, box.HalfSize, registry.Version, batchRegistryVersion, batchPoseSum);
+        long staticSig = HashCode.Combine(box.View, box.HalfSize, registry.Version, batchKey);
         // Only moving casters whose shadow can land in the box count: a car moving far out of
         // view neither redraws the map nor is drawn into it.
         long signature = staticSig;

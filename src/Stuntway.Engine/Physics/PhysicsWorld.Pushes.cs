@@ -8,7 +8,7 @@ namespace Stuntway.Engine.Physics;
 /// <param name="Other">The other body's object: a static collider's own object, or the other rigid body's.</param>
 /// <param name="Impulse">The normal impulse the solver gave the contact's points, newton seconds (0: it only stood by).</param>
 /// <param name="Points">How many of the contact's points the solver used.</param>
-/// <param name="At">The first of those points, world space.</param>
+/// <param name="At">The first of those points, world space, where the contact was found (a fast body has moved on by up to a step since).</param>
 public readonly record struct ContactPush(GameObject Other, float Impulse, int Points, Vector3 At);
 
 /// <summary>

@@ -30,12 +30,54 @@ public sealed class DriveAssists
     /// <summary>How far above the line's speed, km/h, auto-accelerate still holds full gas.</summary>
     public float CruiseMargin { get; set; }
 
+    /// <summary>Seconds auto-accelerate gives gas to a car that does not move before it backs off (its nose against a rail or a wall).</summary>
+    public float StuckSeconds { get; set; } = 1.5f;
+    /// <summary>How long auto-accelerate then reverses, seconds.</summary>
+    public float BackOffSeconds { get; set; } = 1.2f;
+    /// <summary>Slower than this, km/h, a car given gas counts as not moving.</summary>
+    public const float StuckSpeed = 3f;
+
+    float stuck, backing;
+
+    /// <summary>True while auto-accelerate reverses a car that was stuck with its nose against something.</summary>
+    public bool BackingOff => backing > 0f;
+
     /// <summary>The controls as read, with the switched-on assists added.</summary>
     public DriveInput Apply(VehicleController car, DriveInput read)
     {
         // Not before the engine runs: a gas held through a start countdown is the player's own choice.
-        if (AutoAccelerate && read.Brake <= 0f && car.EngineRunning) read = read with { Throttle = Cruise(car) };
+        bool auto = AutoAccelerate && read.Brake <= 0f && car.EngineRunning;
+        if (auto && BackOff(car, read, Time.DeltaTime)) return Reverse(car, read);
+        if (auto) read = read with { Throttle = Cruise(car) };
         if (SteeringAssist && MathF.Abs(read.Steer) < 0.05f && Guide(car) is { } steer) read = read with { Steer = steer };
+        return read;
+    }
+
+    /// <summary>
+    /// Whether auto-accelerate backs off now: after giving gas for <see cref="StuckSeconds"/> to a car
+    /// that does not move, it reverses for <see cref="BackOffSeconds"/>, as a player would, instead of
+    /// pressing the nose into the rail for ever. The player's own gas or brake ends it at once.
+    /// </summary>
+    bool BackOff(VehicleController car, DriveInput read, float dt)
+    {
+        if (read.Throttle > 0.05f || !ReferenceEquals(guided, car) && guided is not null) { stuck = 0f; backing = 0f; return false; }
+        if (backing > 0f)
+        {
+            backing -= dt;
+            return backing > 0f;
+        }
+        stuck = MathF.Abs(car.ForwardSpeed) < StuckSpeed ? stuck + dt : 0f;
+        if (stuck < StuckSeconds) return false;
+        stuck = 0f;
+        backing = BackOffSeconds;
+        return true;
+    }
+
+    /// <summary>Reversing: the brake (which reverses at a standstill), and with the steering assist the wheel turned so the nose swings towards the line.</summary>
+    DriveInput Reverse(VehicleController car, DriveInput read)
+    {
+        read = read with { Throttle = 0f, Brake = 1f };
+        if (SteeringAssist && MathF.Abs(read.Steer) < 0.05f && Aim(car) is { } steer) read = read with { Steer = -steer };
         return read;
     }
 
@@ -60,9 +102,12 @@ public sealed class DriveAssists
     }
 
     /// <summary>The steer towards the driving line ahead; null without a line or while reversing.</summary>
-    float? Guide(VehicleController car)
+    float? Guide(VehicleController car) => car.ForwardSpeed < -1f ? null : Aim(car);
+
+    /// <summary>The steer that points the car's nose at the line ahead, within the assist's reach; null without a line.</summary>
+    float? Aim(VehicleController car)
     {
-        if (car.ForwardSpeed < -1f || !Follow(car)) return null;
+        if (!Follow(car)) return null;
         var pts = path!.Points;
         var t = car.Transform;
         var aim = pts[next].Position;

@@ -44,10 +44,11 @@ public static class CarBuilder
     {
         var bodySize = V(car.Body.Size);
         var bodyAt = V(car.Body.Offset);
+        var (colliderSize, colliderAt) = BodyCollider(car);
         var root = new GameObject(ObjectName(index)) { Tag = player ? "Player" : "DerbyEnemies", Layer = Layers.Vehicle };
         root.AddComponent<Rigidbody>(r => { r.Mass = car.Mass; r.CenterOfMass = new Vector3(0, car.CentreOfMass ?? bodyAt.Y - 0.1f, 0); });
         // One collider for the whole car, so a trigger hears one entry per car.
-        root.AddComponent<BoxCollider>(b => { b.Size = bodySize; b.Center = bodyAt; });
+        root.AddComponent<BoxCollider>(b => { b.Size = colliderSize; b.Center = colliderAt; });
 
         // The model is built in car space: its parts sit at the car's origin.
         var shape = Shape(car);
@@ -123,6 +124,30 @@ public static class CarBuilder
         foreach (var name in new[] { "Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR" })
             if (go.Transform.Find(name) is { } wheel) wheel.LocalPosition = new Vector3(wheel.LocalPosition.X, car.Wheels.Radius, wheel.LocalPosition.Z);
         return go;
+    }
+
+    /// <summary>
+    /// How far the body collider's underside stays above the road with the wheels at full
+    /// compression on a flat road, metres. At the foot of a ramp taken fast the front wheels reach
+    /// full compression while the nose already hangs over the rising road; with less than this the
+    /// body scraped the road there (road friction on every touch), though the car was on its wheels.
+    /// </summary>
+    public const float BodyClearance = 0.22f;
+
+    /// <summary>
+    /// The body collider: the file's body box, its underside raised where needed to keep
+    /// <see cref="BodyClearance"/> over the road at full compression (the wheel mounts sit at the box's
+    /// centre height, the road a wheel radius below them at full compression). Top, sides and ends stay.
+    /// </summary>
+    public static (Vector3 Size, Vector3 Centre) BodyCollider(CarData car)
+    {
+        var size = V(car.Body.Size);
+        var at = V(car.Body.Offset);
+        float top = at.Y + size.Y / 2, bottom = at.Y - size.Y / 2;
+        float lowest = at.Y - car.Wheels.Radius + BodyClearance;
+        if (bottom >= lowest) return (size, at);
+        bottom = MathF.Min(lowest, top - 0.1f);
+        return (new Vector3(size.X, top - bottom, size.Z), new Vector3(at.X, (top + bottom) / 2, at.Z));
     }
 
     static GameObject Child(GameObject parent, string name, Vector3 localPosition)

@@ -9,8 +9,8 @@ using Stuntway.Game.Track;
 namespace Stuntway.Game.TimeTrial;
 
 /// <summary>
-/// The ghost of the best run: a see-through copy of the player's car (its own body shape, glass and
-/// tyres) that follows the recorded
+/// The ghost of the best run: a see-through copy of the player's car (its own body shape, glass,
+/// tyres and suspension arms) that follows the recorded
 /// poses on the race clock. It has no collider, so nothing hits it and it hits nothing; it fades out
 /// when it comes within a few metres of the player's car so it never hides the road, and it is not
 /// drawn while the pause panel's switch has it off.
@@ -61,7 +61,10 @@ public sealed class GhostCar : Behaviour
             if (p.Enabled != drawn) p.Enabled = drawn;
     }
 
-    /// <summary>The car's own shape: its lofted body and glass and its four tyres, all in the ghost's paint.</summary>
+    /// <summary>
+    /// The car's own shape: its lofted body and glass, its four tyres and, on an open-wheeled car,
+    /// the suspension arms between them, all in the ghost's paint.
+    /// </summary>
     void BuildBody(int carIndex)
     {
         var cars = LevelCatalog.Cars;
@@ -71,7 +74,20 @@ public sealed class GhostCar : Behaviour
         Part("GhostBody", model.Body, Vector3.Zero);
         Part("GhostCabin", model.Glass, Vector3.Zero);
         var tyre = CarTyres.Build(car.Wheels.Radius, car.Wheels.Width);
-        foreach (var w in car.Wheels.Positions) Part("GhostWheel", tyre, new Vector3(w[0], w[1], w[2]));
+        // Named as the car's own wheels, so the arms find them.
+        string[] wheelNames = ["Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR"];
+        for (int i = 0; i < car.Wheels.Positions.Length && i < wheelNames.Length; i++)
+        {
+            var w = car.Wheels.Positions[i];
+            Part(wheelNames[i], tyre, new Vector3(w[0], w[1], w[2]));
+        }
+        var shape = CarBuilder.Shape(car);
+        if (CarSuspension.Attach(GameObject, new CarSections(car, shape), shape, car, paint) is { } arms
+            && arms.GetComponent<MeshRenderer>() is { } armsRenderer)
+        {
+            armsRenderer.Enabled = false;
+            parts.Add(armsRenderer);
+        }
     }
 
     void Part(string name, Mesh mesh, Vector3 at)

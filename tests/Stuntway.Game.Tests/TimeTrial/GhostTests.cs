@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Physics;
+using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Vehicles;
 using Stuntway.Game.Tests.Level;
 using Stuntway.Game.TimeTrial;
@@ -65,6 +66,28 @@ public sealed class GhostTests
         Assert.Contains(reason, line);
         bool setAside = Directory.GetFiles(w.Folder, "ghost_0_3.bin.damaged-*").Length == 1;
         Assert.Equal(kind != "other level version", setAside); // a sound ghost of an older track is not damage
+    }
+
+    [Theory]
+    [InlineData(0, false)] // the hatchback: wheels under arches
+    [InlineData(7, true)]  // the formula car: open wheels on wishbones
+    public void A_ghost_has_the_suspension_arms_of_an_open_wheeled_car_and_hides_them_with_the_rest(int car, bool arms)
+    {
+        using var w = new GameWorld();
+        w.StartRace(car: car);
+        var ghost = w.Find("Ghost").GetComponent<GhostCar>()!;
+        ghost.Follow(Synthetic(50));
+        w.Frames(2);
+        var suspension = ghost.GetComponentInChildren<Stuntway.Game.Content.Cars.CarSuspension>();
+        Assert.Equal(arms, suspension is not null);
+        if (suspension is null) return;
+        // Every bar reaches one of the ghost's own wheels.
+        Assert.All(suspension.Bars, bar => Assert.Contains(suspension.Corners, c => Vector3.Distance(bar.Hub, c.Wheel.LocalPosition) < 0.5f));
+        var renderer = suspension.GetComponent<MeshRenderer>()!;
+        Assert.Same(ghost.GetComponentInChildren<MeshRenderer>()!.Material, renderer.Material); // the ghost's paint
+        w.Find("TimeTrial").GetComponent<TimeTrialRun>()!.ToggleGhost(); // the pause panel's switch
+        w.Frames(1);
+        Assert.False(renderer.Enabled);
     }
 
     [Fact]

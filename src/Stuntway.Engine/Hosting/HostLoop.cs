@@ -109,8 +109,10 @@ public sealed class HostLoop(World world, IHostBackend backend)
         if (!backend.OpensEarly) return CreateWorld(options, registerGame);
         var making = Task.Run(() => CreateWorld(options, registerGame));
         try { early = backend.OpenEarly(options.Script is not null, errors); }
-        finally { making.Wait(); } // the world is never left half made on the worker
-        var world = making.Result;
+        // Waited for either way, so the world is never left half made on the worker; a fault in
+        // making it comes out as itself, not wrapped.
+        finally { ((IAsyncResult)making).AsyncWaitHandle.WaitOne(); }
+        var world = making.GetAwaiter().GetResult();
         world.MakeCurrent();
         return world;
     }

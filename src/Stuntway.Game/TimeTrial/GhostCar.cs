@@ -75,11 +75,10 @@ public sealed class GhostCar : Behaviour
         Part("GhostCabin", model.Glass, Vector3.Zero);
         var tyre = CarTyres.Build(car.Wheels.Radius, car.Wheels.Width);
         // Named as the car's own wheels, so the arms find them.
-        string[] wheelNames = ["Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR"];
-        for (int i = 0; i < car.Wheels.Positions.Length && i < wheelNames.Length; i++)
+        for (int i = 0; i < car.Wheels.Positions.Length && i < CarBuilder.WheelNames.Count; i++)
         {
             var w = car.Wheels.Positions[i];
-            Part(wheelNames[i], tyre, new Vector3(w[0], w[1], w[2]));
+            Part(CarBuilder.WheelNames[i], tyre, new Vector3(w[0], w[1], w[2]));
         }
         var shape = CarBuilder.Shape(car);
         if (CarSuspension.Attach(GameObject, new CarSections(car, shape), shape, car, paint) is { } arms

@@ -38,6 +38,9 @@ public static class CarBuilder
 
     public static CarShape Shape(CarData car) => CarShapes.Find(car.Style) ?? CarShapes.All[0];
 
+    /// <summary>The drawn wheels' object names, front left, front right, rear left, rear right: the arms, the rims and the ghost find the wheels by them.</summary>
+    public static IReadOnlyList<string> WheelNames { get; } = ["Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR"];
+
     public static string ObjectName(int index) => "Car_" + index.ToString(CultureInfo.InvariantCulture);
 
     public static StuntCar Build(CarData car, int index, bool player)
@@ -61,16 +64,15 @@ public static class CarBuilder
         cabin.AddComponent<MeshRenderer>(m => { m.Mesh = model.Glass; m.Material = Glass; });
         Child(root, "Trim", Vector3.Zero).AddComponent<MeshRenderer>(m => { m.Mesh = CarTrim.Build(sections, shape, car); m.Material = Trim; });
 
-        string[] wheelNames = ["Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR"];
         var wheelMesh = CarTyres.Build(car.Wheels.Radius, car.Wheels.Width);
         var wheels = new WheelCollider[4];
         for (int i = 0; i < 4; i++)
         {
             var at = V(car.Wheels.Positions[i]);
-            var visual = Child(root, wheelNames[i], at);
+            var visual = Child(root, WheelNames[i], at);
             visual.AddComponent<MeshRenderer>(m => { m.Mesh = wheelMesh; m.Material = Rubber; });
             // The suspension ray starts inside the chassis box, at the body's centre height.
-            var mount = Child(root, wheelNames[i] + "_Mount", new Vector3(at.X, bodyAt.Y, at.Z));
+            var mount = Child(root, WheelNames[i] + "_Mount", new Vector3(at.X, bodyAt.Y, at.Z));
             wheels[i] = mount.AddComponent<WheelCollider>(w => { w.Radius = car.Wheels.Radius; w.Visual = visual.Transform; w.SuspensionDistance = SuspensionTravel; w.Spring = SpringRate; });
         }
         RimStyles.Apply(root, shape.Rim, car.Wheels.Radius, car.Wheels.Width);
@@ -121,7 +123,7 @@ public static class CarBuilder
         go.Tag = "Untagged";
         built.Enabled = false;
         go.GetComponent<Rigidbody>()!.IsKinematic = true;
-        foreach (var name in new[] { "Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR" })
+        foreach (var name in WheelNames)
             if (go.Transform.Find(name) is { } wheel) wheel.LocalPosition = new Vector3(wheel.LocalPosition.X, car.Wheels.Radius, wheel.LocalPosition.Z);
         return go;
     }

@@ -41,14 +41,13 @@ public sealed class CarSuspension : Behaviour
     {
         if (shape.Arches) return null;
         var corners = new List<Corner>();
-        string[] names = ["Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR"];
         float r = car.Wheels.Radius, w = car.Wheels.Width;
         float rest = CarBuilder.SuspensionTravel - car.Mass * 9.81f / 4f / CarBuilder.SpringRate;
         float hubAtRest = car.Body.Offset[1] - Math.Clamp(rest, 0.02f, CarBuilder.SuspensionTravel);
         float h = r * 0.3f, spread = MathF.Min(0.2f, r * 0.5f);
         for (int i = 0; i < 4; i++)
         {
-            if (root.Transform.Find(names[i]) is not { } wheel) continue;
+            if (root.Transform.Find(CarBuilder.WheelNames[i]) is not { } wheel) continue;
             var p = car.Wheels.Positions[i];
             float side = MathF.Sign(p[0]), z = p[2];
             Vector3 Mount(float atZ, bool upper)

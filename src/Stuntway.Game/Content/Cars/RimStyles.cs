@@ -21,7 +21,6 @@ public static class RimStyles
         new("NEON", 3, 0.3f, new Color(0.24f, 0.85f, 1f), 0.6f, 0.2f),
     ];
 
-    static readonly string[] WheelNames = ["Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR"];
 
     /// <summary>Puts style <paramref name="index"/> on the car's wheels; false for an unknown style.</summary>
     public static bool Apply(GameObject car, int index, float wheelRadius, float wheelWidth)
@@ -30,7 +29,7 @@ public static class RimStyles
         var style = All[index];
         var mesh = RimMesh(style, wheelRadius, wheelWidth);
         var mat = new Material("Rim" + style.Name) { Color = style.Finish, Glossiness = style.Gloss, Metallic = style.Metal };
-        foreach (var name in WheelNames)
+        foreach (var name in CarBuilder.WheelNames)
         {
             var wheel = car.Transform.Find(name);
             if (wheel is null) continue;
